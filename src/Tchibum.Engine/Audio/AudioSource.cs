@@ -1,0 +1,61 @@
+namespace Tchibum.Engine;
+
+/// <summary>
+/// Plays one clip at a time. <see cref="Pitch"/> is a speed multiplier (0.5 = half speed, an octave down);
+/// playing a source that is already playing starts it over.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private IVoice? _voice;
+
+    public AudioClip? clip { get; set; }
+    public float pitch { get; set; } = 1f;
+    public float volume { get; set; } = 1f;
+    public bool loop { get; set; }
+    public bool playOnAwake { get; set; }
+
+    // English aliases for engine-side code.
+    public AudioClip? Clip { get => clip; set => clip = value; }
+    public float Pitch { get => pitch; set => pitch = value; }
+
+    public int PlayCount { get; private set; }
+    public int StopCount { get; private set; }
+
+    public bool isPlaying => _voice?.IsPlaying ?? false;
+
+    public override void Awake()
+    {
+        if (playOnAwake && gameObject.ActiveInHierarchy) Play();
+    }
+
+    public void Play()
+    {
+        PlayCount++;
+        Engine.Audio.NotePlay(this);
+        if (clip == null) return;
+        _voice ??= Engine.Audio.Backend.CreateVoice();
+        _voice.Play(clip, pitch, volume, loop);
+    }
+
+    public void Stop()
+    {
+        StopCount++;
+        Engine.Audio.NoteStop(this);
+        _voice?.Stop();
+    }
+
+    public override void OnDestroy()
+    {
+        _voice?.Stop();
+        _voice?.Dispose();
+        _voice = null;
+    }
+
+    protected internal override Component Clone()
+    {
+        var c = (AudioSource)base.Clone();
+        c._voice = null;
+        c.PlayCount = c.StopCount = 0;
+        return c;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Tchibum.Engine;
+
+/// <summary>The platform the engine runs on: real back ends in the host, fakes in tests.</summary>
+public sealed class EngineServices
+{
+    public required ILog Log { get; init; }
+    public required IDevice Device { get; init; }
+    public required IPrefsStore PrefsStore { get; init; }
+    public required IAudioBackend Audio { get; init; }
+    public required ILinkLauncher Links { get; init; }
+    public required IRandom Random { get; init; }
+    public string? AssetRoot { get; init; }
+}
+
+/// <summary>Something drawn over everything that takes input first (a full-screen ad, say).</summary>
+public interface IOverlay
+{
+    bool Visible { get; }
+    /// <summary>Returns true when it consumed the frame's input.</summary>
+    bool HandleInput(InputFrame input, DrawList lastFrame);
+    void Update(float realDeltaSeconds);
+    void Draw(DrawList list);
+}

@@ -1,0 +1,448 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Tchibum.Engine;
+
+/// <summary>
+/// Scenes, objects, components, time, sequences, physics, interface and the draw list, driven by one call a
+/// frame: <see cref="Tick(long, InputFrame)"/>. Runs the same headless (tests) and in the desktop host.
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly Dictionary<string, (Action<Scene> Build, string ActiveName)> _scenes = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly List<SceneObject> _pendingDestroyObjects = new();
+    private readonly List<Component> _pendingDestroyComponents = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly int _mainThreadId;
+    private readonly Scene _persistent;
+    private Scene _active;
+    private string? _pendingLoad;
+    private int _deferAwake;
+    private long _creationCounter;
+    private readonly Ui _ui;
+    private readonly WorldRenderer _world = new();
+
+    public GameEngine(EngineServices services)
+    {
+        Services = services;
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        Log = services.Log;
+        Device = services.Device;
+        Random = services.Random;
+        Clock = new GameClock();
+        Prefs = new Prefs(services.PrefsStore);
+        Audio = new AudioSystem(services.Audio);
+        Resources = new Resources(services.AssetRoot, Log, services.Audio);
+        Links = new LinkService(services.Links, Log);
+        Sequences = new SequenceRunner(Clock);
+        Physics = new PhysicsWorld(this);
+        _persistent = new Scene(this, "DontDestroyOnLoad");
+        _active = new Scene(this, "");
+        _ui = new Ui(this);
+    }
+
+    public EngineServices Services { get; }
+    public ILog Log { get; }
+    public IDevice Device { get; }
+    public IRandom Random { get; }
+    public GameClock Clock { get; }
+    public Prefs Prefs { get; }
+    public AudioSystem Audio { get; }
+    public Resources Resources { get; }
+    public LinkService Links { get; }
+    public SequenceRunner Sequences { get; }
+    public PhysicsWorld Physics { get; }
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Frames per second the host aims for.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>When true the host keeps the screen saver and screen blanking away.</summary>
+    public bool NeverSleep { get; set; }
+    /// <summary>Pixels at the bottom of the window kept free for a banner; the view and canvases use the rest.</summary>
+    public float BottomInsetPixels { get; set; }
+    /// <summary>Unscaled, clamped seconds of the last frame (for interface animation while game time is paused).</summary>
+    public float RealDeltaTime { get; private set; }
+
+    public IOverlay? Overlay { get; set; }
+
+    public Scene ActiveScene => _active;
+    public string ActiveSceneName => _active.Name;
+    public Scene PersistentScene => _persistent;
+    public event Action<string>? SceneLoaded;
+    public event Action<Button>? ButtonClicked;
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    public int ViewWidth => Math.Max(1, Device.ScreenWidth);
+    public int ViewHeight => Math.Max(1, Device.ScreenHeight - (int)BottomInsetPixels);
+
+    // ----- scenes -----
+
+    /// <summary>Registers a scene built in code. <paramref name="activeName"/> lets a second name load the same scene under its first name.</summary>
+    public void RegisterScene(string name, Action<Scene> build, string? activeName = null) =>
+        _scenes[name] = (build, activeName ?? name);
+
+    public bool HasScene(string name) => _scenes.ContainsKey(name);
+
+    /// <summary>
+    /// Asks for a scene; it loads once the current frame's work is done. Safe from any thread: a request from
+    /// another thread is carried to the main thread and taken at the next frame boundary.
+    /// </summary>
+    public void LoadScene(string name)
+    {
+        if (!IsMainThread)
+        {
+            Post(() => LoadScene(name));
+            return;
+        }
+        if (!_scenes.ContainsKey(name))
+        {
+            Log.Error($"There is no scene named \"{name}\"; staying where we are.");
+            return;
+        }
+        _pendingLoad = name;
+    }
+
+    /// <summary>Runs an action on the main thread at the start of the next frame. Safe from any thread.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    /// <summary>Loads a scene at once (start-up and tests); during a frame use <see cref="LoadScene"/>.</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!_scenes.TryGetValue(name, out var entry))
+        {
+            Log.Error($"There is no scene named \"{name}\"; staying where we are.");
+            return;
+        }
+        UnloadActive();
+        var scene = new Scene(this, entry.ActiveName);
+        _active = scene;
+        _deferAwake++;
+        scene.Building = true;
+        try { entry.Build(scene); }
+        finally
+        {
+            scene.Building = false;
+            _deferAwake--;
+        }
+        FlushAwake();
+        SceneLoaded?.Invoke(scene.Name);
+    }
+
+    private void UnloadActive()
+    {
+        var objs = _active.Objects.ToArray();
+        var comps = _active.Components.ToArray();
+        foreach (var c in comps) DestroyComponentNow(c);
+        foreach (var o in objs) o.IsDestroyed = true;
+        Physics.OnSceneUnloaded(_active);
+        _active.Objects.Clear();
+        _active.Components.Clear();
+    }
+
+    // ----- objects -----
+
+    internal SceneObject CreateObjectIn(Scene scene, string name)
+    {
+        var o = new SceneObject(this, scene, name) { CreationIndex = ++_creationCounter };
+        scene.Objects.Add(o);
+        return o;
+    }
+
+    /// <summary>Creates an empty object in the active scene.</summary>
+    public SceneObject CreateObject(string name) => CreateObjectIn(_active, name);
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.gameObject.Scene.Components.Add(c);
+        if (_deferAwake > 0) _pendingAwake.Add(c);
+        else Awake(c);
+    }
+
+    private void FlushAwake()
+    {
+        for (int i = 0; i < _pendingAwake.Count; i++) Awake(_pendingAwake[i]);
+        _pendingAwake.Clear();
+    }
+
+    private void Awake(Component c)
+    {
+        if (c.Awoken || c.DestroyedFlag) return;
+        c.Awoken = true;
+        c.Awake();
+    }
+
+    /// <summary>Finds an active object by name across the loaded scenes, objects made this frame included.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var scene in new[] { _active, _persistent })
+            foreach (var o in scene.Objects)
+                if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public IEnumerable<T> FindComponents<T>() where T : class
+    {
+        foreach (var scene in new[] { _persistent, _active })
+            foreach (var c in scene.Components.ToArray())
+                if (c is T t && !c.DestroyedFlag) yield return t;
+    }
+
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null) root = root.Parent;
+        if (root.Scene == _persistent) return;
+        MoveToScene(root, _persistent);
+    }
+
+    internal void MoveToScene(SceneObject obj, Scene target)
+    {
+        var subtree = new List<SceneObject>();
+        obj.CollectSubtree(subtree);
+        foreach (var o in subtree)
+        {
+            if (o.Scene == target) continue;
+            o.Scene.Objects.Remove(o);
+            foreach (var c in o.Components) o.Scene.Components.Remove(c);
+            o.Scene = target;
+            target.Objects.Add(o);
+            foreach (var c in o.Components) target.Components.Add(c);
+        }
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyRequested) return;
+        obj.DestroyRequested = true;
+        _pendingDestroyObjects.Add(obj);
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c.DestroyedFlag || c.DestroyRequested) return;
+        c.DestroyRequested = true;
+        _pendingDestroyComponents.Add(c);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.DestroyedFlag) return;
+        c.DestroyedFlag = true;
+        Sequences.StopOwnedBy(c);
+        if (c.Awoken)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} failed while being destroyed: {e}"); }
+        }
+    }
+
+    private void FlushDestroys()
+    {
+        for (int i = 0; i < _pendingDestroyComponents.Count; i++)
+        {
+            var c = _pendingDestroyComponents[i];
+            DestroyComponentNow(c);
+            var o = c.gameObject;
+            o.RemoveComponentInstance(c);
+            o.Scene.Components.Remove(c);
+        }
+        _pendingDestroyComponents.Clear();
+
+        for (int i = 0; i < _pendingDestroyObjects.Count; i++)
+        {
+            var root = _pendingDestroyObjects[i];
+            if (root.IsDestroyed) continue;
+            var subtree = new List<SceneObject>();
+            root.CollectSubtree(subtree);
+            foreach (var o in subtree)
+                foreach (var c in o.Components) DestroyComponentNow(c);
+            foreach (var o in subtree)
+            {
+                o.IsDestroyed = true;
+                o.Scene.Objects.Remove(o);
+                foreach (var c in o.Components) o.Scene.Components.Remove(c);
+            }
+            root.Parent?.DetachChildForTransfer(root);
+        }
+        _pendingDestroyObjects.Clear();
+    }
+
+    // ----- template copies -----
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
+
+    /// <summary>
+    /// Copies a template with its children and components (field values included) at a world placement.
+    /// References inside the copied tree point to the copies, as a prefab instance would.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, float rotationDegrees, SceneObject? parent = null)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var newComponents = new List<Component>();
+        _deferAwake++;
+        SceneObject copy;
+        try
+        {
+            copy = CopyTree(template, parent, map, newComponents, isRoot: true);
+            foreach (var c in newComponents) Remap(c, map);
+            foreach (var c in newComponents) c.OnCloned();
+            copy.Position = position;
+            copy.Rotation = rotationDegrees;
+        }
+        finally { _deferAwake--; }
+        if (_deferAwake == 0) FlushAwake();
+        return copy;
+    }
+
+    private SceneObject CopyTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map, List<Component> created, bool isRoot)
+    {
+        var scene = parent?.Scene ?? _active;
+        var o = CreateObjectIn(scene, isRoot ? src.Name + "(Clone)" : src.Name);
+        map[src] = o;
+        o.SetActive(src.ActiveSelf);
+        o.Layout = src.Layout?.Clone();
+        o.LocalPosition = src.LocalPosition;
+        o.LocalRotation = src.LocalRotation;
+        o.LocalScale = src.LocalScale;
+        if (parent != null) o.SetParent(parent, keepWorld: false);
+        foreach (var c in src.Components)
+        {
+            if (c.DestroyRequested || c.DestroyedFlag) continue;
+            var cc = c.Clone();
+            map[c] = cc;
+            o.AddComponentInstance(cc);
+            created.Add(cc);
+        }
+        foreach (var child in src.Children)
+            if (!child.DestroyRequested) CopyTree(child, o, map, created, isRoot: false);
+        return o;
+    }
+
+    private static void Remap(Component c, Dictionary<object, object> map)
+    {
+        var fields = ReferenceFields.GetOrAdd(c.GetType(), t =>
+        {
+            var list = new List<FieldInfo>();
+            for (var ty = t; ty != null && ty != typeof(Component); ty = ty.BaseType)
+                foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (typeof(Component).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(SceneObject))
+                        list.Add(f);
+            return list.ToArray();
+        });
+        foreach (var f in fields)
+        {
+            var v = f.GetValue(c);
+            if (v != null && map.TryGetValue(v, out var replacement)) f.SetValue(c, replacement);
+        }
+    }
+
+    // ----- the frame -----
+
+    public void Tick(TimeSpan realFrameTime, InputFrame? input = null) => Tick(realFrameTime.Ticks, input ?? InputFrame.None);
+
+    /// <summary>
+    /// One frame, always in this order:
+    /// 1. work posted from other threads (scene-load requests of ad handlers, analytics continuations);
+    /// 2. time advances (clamped, scaled);
+    /// 3. start steps of components that have not started and whose object is shown, in creation order
+    ///    (components made during this step start in the same pass);
+    /// 4. input: the overlay first, then pointer presses and keys, one by one, to buttons;
+    /// 5. per-frame steps, persistent objects first, then the scene, in creation order (components made
+    ///    during this step run theirs from the next frame, after their start step);
+    /// 6. timed sequences due at this frame's time, in start order;
+    /// 7. fixed physics steps for the frame's time;
+    /// 8. deferred destroys;
+    /// 9. a requested scene load;
+    /// 10. the draw list.
+    /// </summary>
+    public void Tick(long realFrameTicks, InputFrame input)
+    {
+        while (_posted.TryDequeue(out var action))
+        {
+            try { action(); }
+            catch (Exception e) { Log.Error("A posted action failed: " + e); }
+        }
+
+        Clock.Advance(realFrameTicks);
+        RealDeltaTime = (float)(Math.Min(Math.Max(0, realFrameTicks), GameClock.MaxFrameTicks) / (double)TimeSpan.TicksPerSecond);
+
+        RunStarts(_persistent);
+        RunStarts(_active);
+
+        bool consumed = false;
+        if (Overlay is { Visible: true } overlay)
+        {
+            overlay.Update(RealDeltaTime);
+            consumed = overlay.HandleInput(input, DrawList);
+        }
+        if (!consumed) _ui.HandleInput(input);
+
+        RunUpdates(_persistent);
+        RunUpdates(_active);
+
+        Sequences.Resume();
+        Physics.Advance(Clock.FrameTicks);
+        FlushDestroys();
+
+        if (_pendingLoad != null)
+        {
+            var name = _pendingLoad;
+            _pendingLoad = null;
+            LoadSceneNow(name);
+        }
+
+        BuildDrawList();
+    }
+
+    private void RunStarts(Scene scene)
+    {
+        var list = scene.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Started || !c.Awoken || c.DestroyRequested || c.DestroyedFlag || !c.Enabled) continue;
+            if (!c.gameObject.ActiveInHierarchy) continue;
+            c.Started = true;
+            c.Start();
+        }
+    }
+
+    private void RunUpdates(Scene scene)
+    {
+        var list = scene.Components;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.Enabled || c.DestroyedFlag) continue;
+            if (!c.gameObject.ActiveInHierarchy) continue;
+            c.Update();
+        }
+    }
+
+    internal void OnButtonClicked(Button b) => ButtonClicked?.Invoke(b);
+
+    // ----- drawing -----
+
+    public void BuildDrawList()
+    {
+        DrawList.Clear();
+        DrawList.ScreenWidth = Device.ScreenWidth;
+        DrawList.ScreenHeight = Device.ScreenHeight;
+        _world.Draw(this, DrawList);
+        _ui.Draw(DrawList);
+        Overlay?.Draw(DrawList);
+    }
+
+    /// <summary>World point to window pixels with the active camera.</summary>
+    public Vector2 WorldToScreen(Vector3 world) => WorldRenderer.WorldToScreen(this, new Vector2(world.X, world.Y));
+
+    /// <summary>Pixel rectangle of an interface object (for tests and input).</summary>
+    public RectF ScreenRectOf(SceneObject uiObject) => _ui.ScreenRect(uiObject);
+
+    internal Ui UiSystem => _ui;
+}

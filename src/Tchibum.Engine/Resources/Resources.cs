@@ -1,0 +1,125 @@
+using StbImageSharp;
+
+namespace Tchibum.Engine;
+
+/// <summary>
+/// Sprites and audio clips by key, from the assets folder: any PNG under assets/sprites or assets/ui and any
+/// WAV under assets/sounds, keyed by file name without extension. Decoded once and cached. A key with no file
+/// gives a visible placeholder (sprites) or a silent clip, and one log line, never a crash.
+/// </summary>
+public sealed class Resources
+{
+    private readonly Dictionary<string, string> _spriteFiles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _soundFiles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly ILog _log;
+    private readonly IAudioBackend _audio;
+
+    public Resources(string? assetRoot, ILog log, IAudioBackend audio)
+    {
+        _log = log;
+        _audio = audio;
+        AssetRoot = assetRoot;
+        if (assetRoot == null || !Directory.Exists(assetRoot))
+        {
+            if (assetRoot != null) log.Error($"The assets folder {assetRoot} is missing; pictures and sounds will be placeholders.");
+            return;
+        }
+        foreach (var dir in new[] { "sprites", "ui" })
+            Index(Path.Combine(assetRoot, dir), "*.png", _spriteFiles);
+        Index(Path.Combine(assetRoot, "sounds"), "*.wav", _soundFiles);
+    }
+
+    public string? AssetRoot { get; }
+
+    /// <summary>Called for every sprite the first time it is decoded (the game sizes world sprites here).</summary>
+    public Action<Sprite>? OnSpriteLoaded { get; set; }
+
+    private static void Index(string dir, string pattern, Dictionary<string, string> into)
+    {
+        if (!Directory.Exists(dir)) return;
+        foreach (var f in Directory.EnumerateFiles(dir, pattern, SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+            into.TryAdd(Path.GetFileNameWithoutExtension(f), f);
+    }
+
+    public bool HasSprite(string key) => _spriteFiles.ContainsKey(key);
+    public IEnumerable<string> SpriteKeys => _spriteFiles.Keys;
+
+    public Sprite LoadSprite(string key)
+    {
+        if (_sprites.TryGetValue(key, out var s)) return s;
+        s = _spriteFiles.TryGetValue(key, out var path) ? Decode(key, path) : null;
+        if (s == null)
+        {
+            if (_reportedMissing.Add("sprite:" + key)) _log.Error($"Missing sprite \"{key}\": showing a placeholder.");
+            s = Placeholder(key);
+        }
+        OnSpriteLoaded?.Invoke(s);
+        _sprites[key] = s;
+        return s;
+    }
+
+    private Sprite? Decode(string key, string path)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            var img = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            var px = img.Data;
+            // Premultiply once here; the host's blending expects it.
+            for (int i = 0; i < px.Length; i += 4)
+            {
+                int a = px[i + 3];
+                if (a == 255) continue;
+                px[i] = (byte)((px[i] * a + 127) / 255);
+                px[i + 1] = (byte)((px[i + 1] * a + 127) / 255);
+                px[i + 2] = (byte)((px[i + 2] * a + 127) / 255);
+            }
+            return new Sprite(key, img.Width, img.Height, px);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Could not read the picture {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A magenta and white checker, so a missing picture is obvious but harmless.</summary>
+    public static Sprite Placeholder(string key)
+    {
+        const int n = 64;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                bool inside = (x - n / 2 + 0.5f) * (x - n / 2 + 0.5f) + (y - n / 2 + 0.5f) * (y - n / 2 + 0.5f) < (n / 2 - 1) * (n / 2 - 1);
+                bool check = ((x / 8) + (y / 8)) % 2 == 0;
+                int i = (y * n + x) * 4;
+                if (!inside) continue;
+                px[i] = 255; px[i + 1] = check ? (byte)0 : (byte)255; px[i + 2] = 255; px[i + 3] = 255;
+            }
+        return new Sprite(key, n, n, px, 64) { IsPlaceholder = true };
+    }
+
+    private static Sprite? _white;
+    /// <summary>A one-pixel white sprite for tinted rectangles.</summary>
+    public static Sprite White => _white ??= new Sprite("white", 1, 1, new byte[] { 255, 255, 255, 255 }, 1);
+
+    public AudioClip LoadClip(string key)
+    {
+        if (_clips.TryGetValue(key, out var c)) return c;
+        if (_soundFiles.TryGetValue(key, out var path))
+        {
+            c = _audio.LoadClip(key, path);
+        }
+        else
+        {
+            if (_reportedMissing.Add("sound:" + key)) _log.Error($"Missing sound \"{key}\": it will be silent.");
+            c = new AudioClip(key, null, null, 0);
+        }
+        _clips[key] = c;
+        return c;
+    }
+}

@@ -1,0 +1,53 @@
+namespace Tchibum.Engine;
+
+/// <summary>Writes each line to standard error and to a log file; a log that can't be written never stops the game.</summary>
+public sealed class FileLog : ILog, IDisposable
+{
+    private readonly object _gate = new();
+    private readonly TextWriter? _file;
+    private readonly TextWriter _console;
+
+    public FileLog(string? path, TextWriter? console = null)
+    {
+        _console = console ?? Console.Error;
+        if (path == null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e)
+        {
+            _console.WriteLine($"[error] Could not open the log file {path}: {e.Message}");
+        }
+    }
+
+
+    public void Info(string message) => Write("info", message);
+    public void Error(string message) => Write("error", message);
+
+    private void Write(string level, string message)
+    {
+        string line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
+        lock (_gate)
+        {
+            try { _console.WriteLine(line); } catch { }
+            try { _file?.WriteLine(line); } catch { }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) _file?.Dispose();
+    }
+}
+
+/// <summary>Keeps lines in memory, for tests.</summary>
+public sealed class MemoryLog : ILog
+{
+    private readonly List<(string Level, string Message)> _lines = new();
+    public IReadOnlyList<(string Level, string Message)> Lines { get { lock (_lines) return _lines.ToArray(); } }
+    public void Info(string message) { lock (_lines) _lines.Add(("info", message)); }
+    public void Error(string message) { lock (_lines) _lines.Add(("error", message)); }
+    public void Clear() { lock (_lines) _lines.Clear(); }
+}

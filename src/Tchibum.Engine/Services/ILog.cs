@@ -1,0 +1,8 @@
+namespace Tchibum.Engine;
+
+/// <summary>The log, with the two levels the game uses. Implementations must be safe to call from any thread.</summary>
+public interface ILog
+{
+    void Info(string message);
+    void Error(string message);
+}

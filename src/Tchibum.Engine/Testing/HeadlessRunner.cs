@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Tchibum.Engine.Testing;
+
+/// <summary>A device whose window size and language the test sets.</summary>
+public sealed class FakeDevice : IDevice
+{
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+    public SystemLanguage SystemLanguage { get; set; } = SystemLanguage.English;
+}
+
+/// <summary>Records the links the game asked to open.</summary>
+public sealed class RecordingLinkLauncher : ILinkLauncher
+{
+    public List<string> Opened { get; } = new();
+    public void Launch(string absoluteUrl) => Opened.Add(absoluteUrl);
+}
+
+/// <summary>
+/// The engine without a window: fake services and frames of a chosen length. Frame i of a run at f frames per
+/// second ends at round(i / f) seconds in ticks, so long runs don't drift.
+/// </summary>
+public sealed class HeadlessRunner
+{
+    private long _elapsedTicksAtRate;
+    private long _framesAtRate;
+    private double _rate;
+
+    public HeadlessRunner(int seed = 1, string? assetRoot = null, IPrefsStore? prefs = null, IAudioBackend? audio = null)
+    {
+        Device = new FakeDevice();
+        Log = new MemoryLog();
+        PrefsStore = prefs ?? new MemoryPrefsStore();
+        Links = new RecordingLinkLauncher();
+        Audio = audio ?? new SilentAudioBackend();
+        Engine = new GameEngine(new EngineServices
+        {
+            Log = Log, Device = Device, PrefsStore = PrefsStore, Audio = Audio, Links = Links,
+            Random = new SeededRandom(seed), AssetRoot = assetRoot,
+        });
+        if (Audio is SilentAudioBackend s) s.Clock = () => Engine.Clock.Now;
+        Engine.Audio.RecordHistory = true;
+    }
+
+    public GameEngine Engine { get; }
+    public FakeDevice Device { get; }
+    public MemoryLog Log { get; }
+    public IPrefsStore PrefsStore { get; }
+    public RecordingLinkLauncher Links { get; }
+    public IAudioBackend Audio { get; }
+    public InputFrame Input { get; } = new();
+
+    /// <summary>Finds the repository's assets folder from the test's working directory.</summary>
+    public static string? FindAssets()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "sprites")) || File.Exists(Path.Combine(d.FullName, "Tchibum.slnx")))
+                if (Directory.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>One frame at the given rate, with whatever is queued in <see cref="Input"/>.</summary>
+    public void Frame(double fps = 60)
+    {
+        if (fps != _rate) { _rate = fps; _framesAtRate = 0; _elapsedTicksAtRate = 0; }
+        _framesAtRate++;
+        long end = (long)Math.Round(_framesAtRate * TimeSpan.TicksPerSecond / fps);
+        long dt = end - _elapsedTicksAtRate;
+        _elapsedTicksAtRate = end;
+        Engine.Tick(dt, Input);
+        Input.Clear();
+    }
+
+    public void Frames(int count, double fps = 60)
+    {
+        for (int i = 0; i < count; i++) Frame(fps);
+    }
+
+    /// <summary>Runs frames until game time has advanced by at least the given seconds.</summary>
+    public int Seconds(double seconds, double fps = 60)
+    {
+        long target = Engine.Clock.NowTicks + (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
+        int n = 0;
+        while (Engine.Clock.NowTicks < target) { Frame(fps); n++; }
+        return n;
+    }
+
+    /// <summary>Runs frames until the condition holds; returns the frames it took, or -1 past the limit.</summary>
+    public int Until(Func<bool> condition, double fps = 60, double maxSeconds = 30)
+    {
+        int limit = (int)Math.Ceiling(maxSeconds * fps);
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return i;
+            Frame(fps);
+        }
+        return condition() ? limit : -1;
+    }
+
+    /// <summary>Queues a press and release at the centre of an interface object, as one frame's input.</summary>
+    public void QueueClick(SceneObject uiObject)
+    {
+        var r = Engine.ScreenRectOf(uiObject);
+        var p = r.Center;
+        Input.Pointer.Add(new PointerEvent(PointerAction.Down, p));
+        Input.Pointer.Add(new PointerEvent(PointerAction.Up, p));
+    }
+
+    public void QueueClickAt(Vector2 pixel)
+    {
+        Input.Pointer.Add(new PointerEvent(PointerAction.Down, pixel));
+        Input.Pointer.Add(new PointerEvent(PointerAction.Up, pixel));
+    }
+
+    public void QueueKey(Key key) => Input.KeysPressed.Add(key);
+}
