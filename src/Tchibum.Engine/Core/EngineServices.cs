@@ -10,6 +10,8 @@ public sealed class EngineServices
     public required ILinkLauncher Links { get; init; }
     public required IRandom Random { get; init; }
     public string? AssetRoot { get; init; }
+    public Ads.IAdService? Ads { get; init; }
+    public Analytics.IAnalyticsService? Analytics { get; init; }
 }
 
 /// <summary>Something drawn over everything that takes input first (a full-screen ad, say).</summary>

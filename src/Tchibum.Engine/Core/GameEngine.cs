@@ -38,6 +38,8 @@ public sealed class GameEngine
         Links = new LinkService(services.Links, Log);
         Sequences = new SequenceRunner(Clock);
         Physics = new PhysicsWorld(this);
+        Ads = services.Ads ?? new Ads.NoAdService();
+        Analytics = services.Analytics ?? new Analytics.NoAnalytics();
         _persistent = new Scene(this, "DontDestroyOnLoad");
         _active = new Scene(this, "");
         _ui = new Ui(this);
@@ -54,6 +56,8 @@ public sealed class GameEngine
     public LinkService Links { get; }
     public SequenceRunner Sequences { get; }
     public PhysicsWorld Physics { get; }
+    public Ads.IAdService Ads { get; }
+    public Analytics.IAnalyticsService Analytics { get; }
     public DrawList DrawList { get; } = new();
 
     /// <summary>Frames per second the host aims for.</summary>

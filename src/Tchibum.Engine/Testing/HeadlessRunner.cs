@@ -27,7 +27,8 @@ public sealed class HeadlessRunner
     private long _framesAtRate;
     private double _rate;
 
-    public HeadlessRunner(int seed = 1, string? assetRoot = null, IPrefsStore? prefs = null, IAudioBackend? audio = null)
+    public HeadlessRunner(int seed = 1, string? assetRoot = null, IPrefsStore? prefs = null, IAudioBackend? audio = null,
+        Ads.IAdService? ads = null, Analytics.IAnalyticsService? analytics = null)
     {
         Device = new FakeDevice();
         Log = new MemoryLog();
@@ -37,7 +38,7 @@ public sealed class HeadlessRunner
         Engine = new GameEngine(new EngineServices
         {
             Log = Log, Device = Device, PrefsStore = PrefsStore, Audio = Audio, Links = Links,
-            Random = new SeededRandom(seed), AssetRoot = assetRoot,
+            Random = new SeededRandom(seed), AssetRoot = assetRoot, Ads = ads, Analytics = analytics,
         });
         if (Audio is SilentAudioBackend s) s.Clock = () => Engine.Clock.Now;
         Engine.Audio.RecordHistory = true;

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Tchibum.Engine;
+
+namespace Tchibum.Game.Scenes;
+
+/// <summary>Small builders for the scenes' interface, so each scene reads as a list of its panels.</summary>
+public static class SceneKit
+{
+    /// <summary>A canvas with a scaler that follows the window and picks its reference by the screen's proportions.</summary>
+    public static SceneObject Canvas(Scene s, string name, int sortOrder = 0)
+    {
+        var o = s.CreateObject(name);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        o.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        o.AddComponent<scalecanvas>();
+        return o;
+    }
+
+    public static Image Panel(Scene s, string name, SceneObject parent, RectLayout layout, Vector2 pos, Color4 color, string? spriteKey = null, ImageFit fit = ImageFit.Stretch)
+    {
+        var o = s.CreateUi(name, parent, layout, pos);
+        var img = o.AddComponent<Image>();
+        img.color = color;
+        if (spriteKey != null) img.sprite = s.Engine.Resources.LoadSprite(spriteKey);
+        img.fit = spriteKey == "panel" || spriteKey == "button" ? ImageFit.Sliced : fit;
+        return img;
+    }
+
+    public static Image Picture(Scene s, string name, SceneObject parent, RectLayout layout, Vector2 pos, string spriteKey, bool raycast = false)
+    {
+        var img = Panel(s, name, parent, layout, pos, Color4.White, spriteKey, ImageFit.PreserveAspect);
+        img.raycastTarget = raycast;
+        return img;
+    }
+
+    public static Label Text(Scene s, string name, SceneObject parent, RectLayout layout, Vector2 pos, string text, float size,
+        Color4? color = null, TextAnchor align = TextAnchor.MiddleCenter, float outline = 0, bool bestFit = true)
+    {
+        var o = s.CreateUi(name, parent, layout, pos);
+        var l = o.AddComponent<Label>();
+        l.text = text;
+        l.fontSize = size;
+        l.color = color ?? Theme.Ink;
+        l.alignment = align;
+        l.outline = outline;
+        l.outlineColor = Theme.TextOutline;
+        l.bestFit = bestFit;
+        return l;
+    }
+
+    /// <summary>A round icon button.</summary>
+    public static Button IconButton(Scene s, string name, SceneObject parent, RectLayout layout, Vector2 pos, string spriteKey,
+        Action onClick, Key[]? keys = null, PadButton[]? pads = null)
+    {
+        var img = Panel(s, name, parent, layout, pos, Color4.White, spriteKey, ImageFit.PreserveAspect);
+        var b = img.gameObject.AddComponent<Button>();
+        b.onClick = onClick;
+        b.keys = keys ?? Array.Empty<Key>();
+        b.padButtons = pads ?? Array.Empty<PadButton>();
+        return b;
+    }
+
+    /// <summary>A pill button with a text label inside; returns the button and its label.</summary>
+    public static (Button Button, Label Label) TextButton(Scene s, string name, SceneObject parent, RectLayout layout, Vector2 pos,
+        string text, Action onClick, Key[]? keys = null, PadButton[]? pads = null, float size = Theme.BigSize)
+    {
+        var img = Panel(s, name, parent, layout, pos, Color4.White, "button");
+        img.sliceScale = 0.6f;
+        var b = img.gameObject.AddComponent<Button>();
+        b.onClick = onClick;
+        b.keys = keys ?? Array.Empty<Key>();
+        b.padButtons = pads ?? Array.Empty<PadButton>();
+        var label = Text(s, name + "_text", img.gameObject, RectLayout.Stretch(24, 14, 24, 18), Vector2.Zero, text, size, Color4.White, outline: 2.5f);
+        return (b, label);
+    }
+
+    /// <summary>Places an interface object stretched over its parent with margins (left, bottom, right, top).</summary>
+    public static RectLayout Fill(float left = 0, float bottom = 0, float right = 0, float top = 0) => RectLayout.Stretch(left, bottom, right, top);
+
+    /// <summary>Anchored position that keeps stretched margins centred.</summary>
+    public static Vector2 FillOffset(float left = 0, float bottom = 0, float right = 0, float top = 0) => new((left - right) / 2, (bottom - top) / 2);
+}
