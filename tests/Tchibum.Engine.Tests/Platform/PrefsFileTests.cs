@@ -1,0 +1,121 @@
+using System.Text;
+using Tchibum.Engine;
+
+namespace Tchibum.Engine.Tests.Platform;
+
+public sealed class PrefsFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tchibum-prefs-" + Guid.NewGuid().ToString("N"));
+    private string PrefsPath => Path.Combine(_dir, "prefs.txt");
+
+    public PrefsFileTests() => Directory.CreateDirectory(_dir);
+    public void Dispose()
+    {
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(_dir)) File.SetAttributes(f, FileAttributes.Normal);
+            Directory.Delete(_dir, true);
+        }
+        catch { }
+    }
+
+    [Fact]
+    public void Values_survive_a_restart_and_unchanged_values_are_not_written()
+    {
+        var log = new MemoryLog();
+        var store = new FilePrefsStore(PrefsPath, log);
+        var prefs = new Prefs(store);
+        Assert.Equal(0, prefs.GetInt("melhorpont"));
+        prefs.SetInt("melhorpont", 13);
+        prefs.SetInt("mutado", 1);
+        for (int i = 0; i < 100; i++) prefs.SetInt("mutado", 1);
+        Assert.Equal(2, prefs.WriteCount);
+
+        var again = new Prefs(new FilePrefsStore(PrefsPath, log));
+        Assert.Equal(13, again.GetInt("melhorpont"));
+        Assert.Equal(1, again.GetInt("mutado"));
+        Assert.Equal(-7, SetAndReload("x", -7));
+        Assert.Empty(log.Lines);
+    }
+
+    private int SetAndReload(string key, int value)
+    {
+        new Prefs(new FilePrefsStore(PrefsPath, new MemoryLog())).SetInt(key, value);
+        return new Prefs(new FilePrefsStore(PrefsPath, new MemoryLog())).GetInt(key);
+    }
+
+    public static TheoryData<string, byte[], int> BadFiles() => new()
+    {
+        // name, contents, the best score that can still be read
+        { "empty", Array.Empty<byte>(), 0 },
+        { "truncated header", Encoding.UTF8.GetBytes("# tchibum pre"), 0 },
+        { "truncated value", Encoding.UTF8.GetBytes("# tchibum prefs v1\nmelhorpont=12\nmutado="), 12 },
+        { "garbage", new byte[] { 0xFF, 0xFE, 0x00, 0x13, 0x37, 0xC0 }, 0 },
+        { "foreign", Encoding.UTF8.GetBytes("{\"melhorpont\": 99}"), 0 },
+        { "huge", Encoding.UTF8.GetBytes("# tchibum prefs v1\n" + new string('x', 200_000)), 0 },
+        { "out of range", Encoding.UTF8.GetBytes("# tchibum prefs v1\nmelhorpont=99999999999\n"), 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_gives_defaults_for_what_cannot_be_read_one_log_line_and_is_set_aside(string name, byte[] contents, int best)
+    {
+        File.WriteAllBytes(PrefsPath, contents);
+        var log = new MemoryLog();
+        var prefs = new Prefs(new FilePrefsStore(PrefsPath, log));
+        Assert.Equal(best, prefs.GetInt("melhorpont"));
+        Assert.Equal(0, prefs.GetInt("mutado"));
+        Assert.Single(log.Lines);
+        Assert.Equal("error", log.Lines[0].Level);
+        Assert.NotEmpty(Directory.GetFiles(_dir, "prefs.txt.bad-*"));
+        Assert.False(File.Exists(PrefsPath), name);
+
+        prefs.SetInt("melhorpont", best + 1);
+        Assert.Equal(best + 1, new Prefs(new FilePrefsStore(PrefsPath, new MemoryLog())).GetInt("melhorpont"));
+    }
+
+    [Fact]
+    public void A_missing_file_is_a_first_run_without_a_log_line()
+    {
+        var log = new MemoryLog();
+        var prefs = new Prefs(new FilePrefsStore(Path.Combine(_dir, "sub", "prefs.txt"), log));
+        Assert.Equal(0, prefs.GetInt("AbriuPrimeiraVez"));
+        prefs.SetInt("AbriuPrimeiraVez", 1);
+        Assert.True(File.Exists(Path.Combine(_dir, "sub", "prefs.txt")));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_crash_between_write_and_rename_leaves_the_old_file_whole()
+    {
+        var log = new MemoryLog();
+        var store = new FilePrefsStore(PrefsPath, log);
+        var prefs = new Prefs(store);
+        prefs.SetInt("melhorpont", 5);
+        store.BeforeRename = () => throw new IOException("simulated power cut");
+        prefs.SetInt("melhorpont", 6);
+        Assert.Equal(6, prefs.GetInt("melhorpont"));
+
+        var reread = new Prefs(new FilePrefsStore(PrefsPath, new MemoryLog()));
+        Assert.Equal(5, reread.GetInt("melhorpont"));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_disk_that_cannot_be_written_keeps_values_in_memory_and_logs_once()
+    {
+        if (Environment.UserName == "root" || OperatingSystem.IsWindows())
+        {
+            // Root ignores permissions; use a path whose parent is a file instead.
+            File.WriteAllText(Path.Combine(_dir, "blocker"), "");
+        }
+        string path = Path.Combine(_dir, "blocker", "prefs.txt");
+        var log = new MemoryLog();
+        var prefs = new Prefs(new FilePrefsStore(path, log));
+        prefs.SetInt("melhorpont", 3);
+        prefs.SetInt("melhorpont", 4);
+        prefs.SetInt("mutado", 1);
+        Assert.Equal(4, prefs.GetInt("melhorpont"));
+        Assert.Single(log.Lines);
+    }
+}
