@@ -29,8 +29,8 @@ public static class Theme
         resources.OnSpriteLoaded = s =>
         {
             prev?.Invoke(s);
-            if (s.Key == "panel") s.Border = new(56, 56, 56, 56);
-            else if (s.Key == "button") s.Border = new(48, 40, 48, 40);
+            if (s.Key == "panel") s.Border = new(72, 72, 72, 72);
+            else if (s.Key == "button") s.Border = new(56, 68, 56, 52);
         };
     }
 }
