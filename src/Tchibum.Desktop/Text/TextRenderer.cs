@@ -1,0 +1,174 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Tchibum.Game.Content;
+using RectangleF = System.Drawing.RectangleF;
+
+namespace Tchibum.Desktop.Text;
+
+/// <summary>
+/// Draws the game's text in every script it uses: FontStashSharp rasterises and caches glyphs
+/// from a fallback chain of fonts (<see cref="FontChain"/>), and Arabic words are shaped with
+/// HarfBuzz first, then drawn right to left by glyph id.
+/// </summary>
+/// <remarks>
+/// Types: the box is a <see cref="System.Drawing.RectangleF"/> (MonoGame has no float
+/// rectangle); sizes and colours are MonoGame's. Sizes are pixels of line height (FontStashSharp
+/// sizes a font by its ascender-to-descender height), rounded to whole pixels so every size is
+/// rasterised crisply. Colours are straight alpha; they are premultiplied here for SpriteBatch's
+/// default <see cref="BlendState.AlphaBlend"/>, which the caller's batch is expected to use.
+/// Layouts are cached per string, size and width, so drawing the same text every frame shapes
+/// and measures nothing.
+/// </remarks>
+public sealed class TextRenderer : IDisposable
+{
+    private const int TextureSize = 1024;
+    private const int MaxCachedLayouts = 2048;
+
+    private readonly Dictionary<string, byte[]> _fontData = new(StringComparer.Ordinal);
+    private readonly ArabicShaper _shaper;
+    private readonly GlyphIdFontLoader _loader;
+    private readonly float _arabicLineUnits;
+    private readonly Dictionary<IReadOnlyList<string>, Chain> _chains = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, AnalysedText> _analysed = new(StringComparer.Ordinal);
+    private Chain _chain = null!;
+
+    // One font system per fallback order, each with the layouts measured with it, so switching
+    // language back and forth re-measures nothing.
+    private sealed class Chain(FontSystem system)
+    {
+        public FontSystem System { get; } = system;
+        public Dictionary<LayoutKey, TextLayout> Layouts { get; } = new();
+    }
+
+    private readonly record struct LayoutKey(string Text, int Size, float MaxWidth);
+
+    /// <param name="device">The device the glyph atlases live on; may be null to only measure.</param>
+    /// <param name="fontDirectory">The folder with the files <see cref="FontChain"/> names, usually <see cref="FontChain.DefaultDirectory"/>.</param>
+    public TextRenderer(GraphicsDevice? device, string fontDirectory)
+    {
+        foreach (var file in FontChain.AllFiles)
+        {
+            var path = Path.Combine(fontDirectory, file);
+            if (!File.Exists(path)) throw new FileNotFoundException($"Font {file} is missing from {fontDirectory}.", path);
+            _fontData[file] = File.ReadAllBytes(path);
+        }
+
+        _shaper = new ArabicShaper(Path.Combine(fontDirectory, FontChain.Shaped));
+        _arabicLineUnits = _shaper.LineUnits;
+        _loader = new GlyphIdFontLoader(_fontData[FontChain.Shaped], _shaper.GlyphCount);
+        SetLanguage(Language.Other);
+    }
+
+    /// <summary>Puts the CJK face of this language first in the chain (Japanese, Chinese or Korean forms of Han characters).</summary>
+    public void SetLanguage(Language language)
+    {
+        var files = FontChain.For(language);
+        if (!_chains.TryGetValue(files, out var chain))
+        {
+            var system = new FontSystem(new FontSystemSettings
+            {
+                FontLoader = _loader,
+                GlyphRenderer = OutlineGlyphRenderer.Instance,
+                TextureWidth = TextureSize,
+                TextureHeight = TextureSize,
+            });
+            foreach (var file in files) system.AddFont(_fontData[file]);
+            chain = new Chain(system);
+            _chains[files] = chain;
+        }
+        _chain = chain;
+    }
+
+    /// <summary>
+    /// Draws text inside rect, wrapped at word boundaries (and between CJK characters) when wrap
+    /// is set, aligned both ways. An outline of outlinePx pixels (0 = none) is drawn behind it.
+    /// </summary>
+    public void Draw(SpriteBatch batch, string text, RectangleF rect, float sizePx, Color color,
+        TextAlignH h, TextAlignV v, bool wrap, float outlinePx = 0, Color outlineColor = default)
+    {
+        if (string.IsNullOrEmpty(text) || sizePx <= 0) return;
+        var layout = GetLayout(text, sizePx, wrap ? rect.Width : float.PositiveInfinity);
+
+        var top = v switch
+        {
+            TextAlignV.Middle => rect.Top + (rect.Height - layout.Height) / 2,
+            TextAlignV.Bottom => rect.Bottom - layout.Height,
+            _ => rect.Top,
+        };
+
+        var outline = (int)MathF.Round(outlinePx);
+        if (outline > 0 && outlineColor.A > 0)
+            DrawPass(batch, layout, rect, top, h, Premultiply(outlineColor), FontSystemEffect.Stroked, outline);
+        DrawPass(batch, layout, rect, top, h, Premultiply(color), FontSystemEffect.None, 0);
+    }
+
+    /// <summary>Width of the widest line and height of all lines, wrapping at maxWidth.</summary>
+    public Vector2 Measure(string text, float sizePx, float maxWidth = float.PositiveInfinity)
+    {
+        if (string.IsNullOrEmpty(text) || sizePx <= 0) return Vector2.Zero;
+        var layout = GetLayout(text, sizePx, maxWidth);
+        return new Vector2(layout.Width, layout.Height);
+    }
+
+    private static void DrawPass(SpriteBatch batch, TextLayout layout, RectangleF rect, float top, TextAlignH h,
+        Color color, FontSystemEffect effect, int amount)
+    {
+        var font = layout.Font;
+        for (var i = 0; i < layout.Lines.Length; i++)
+        {
+            var line = layout.Lines[i];
+            var left = h switch
+            {
+                TextAlignH.Center => rect.Left + (rect.Width - line.Width) / 2,
+                TextAlignH.Right => rect.Right - line.Width,
+                _ => rect.Left,
+            };
+            var y = top + i * layout.LineHeight;
+            foreach (var piece in line.Pieces)
+            {
+                // Whole pixels keep glyphs crisp. A stroked glyph's bitmap is grown by the stroke
+                // on every side but placed at the plain glyph's corner, hence the shift back.
+                var position = new Vector2(MathF.Round(left + piece.X) - amount, MathF.Round(y + piece.Y) - amount);
+                font.DrawText(batch, piece.Text, position, color, effect: effect, effectAmount: amount);
+            }
+        }
+    }
+
+    internal TextLayout GetLayout(string text, float sizePx, float maxWidth)
+    {
+        var size = Math.Max(1, (int)MathF.Round(sizePx));
+        if (float.IsNaN(maxWidth) || maxWidth < 0) maxWidth = 0;
+        var key = new LayoutKey(text, size, maxWidth);
+        var layouts = _chain.Layouts;
+        if (layouts.TryGetValue(key, out var layout)) return layout;
+
+        if (!_analysed.TryGetValue(text, out var analysed))
+        {
+            if (_analysed.Count >= MaxCachedLayouts) _analysed.Clear();
+            analysed = new AnalysedText(text, _shaper);
+            _analysed[text] = analysed;
+        }
+
+        // stb_truetype scales a font so ascender minus descender fills the size.
+        var pxPerUnit = size / _arabicLineUnits;
+        layout = LayoutBuilder.Build(analysed, _chain.System.GetFont(size), pxPerUnit, maxWidth);
+        // The game's texts are a fixed set; a bound only matters for text that changes (scores).
+        if (layouts.Count >= MaxCachedLayouts) layouts.Clear();
+        layouts[key] = layout;
+        return layout;
+    }
+
+    private static Color Premultiply(Color c) => Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        foreach (var chain in _chains.Values)
+        {
+            foreach (var atlas in chain.System.Atlases) atlas.Texture?.Dispose();
+            chain.System.Dispose();
+        }
+        _chains.Clear();
+        _shaper.Dispose();
+    }
+}
