@@ -43,6 +43,8 @@ public sealed class GameEngine
         _persistent = new Scene(this, "DontDestroyOnLoad");
         _active = new Scene(this, "");
         _ui = new Ui(this);
+        (Ads as IEngineAware)?.AttachTo(this);
+        (Analytics as IEngineAware)?.AttachTo(this);
     }
 
     public EngineServices Services { get; }
@@ -70,6 +72,9 @@ public sealed class GameEngine
     public float RealDeltaTime { get; private set; }
 
     public IOverlay? Overlay { get; set; }
+
+    /// <summary>Bytes the physics library allocated during the last frame (measured apart from ours).</summary>
+    public long PhysicsAllocatedBytes { get; private set; }
 
     public Scene ActiveScene => _active;
     public string ActiveSceneName => _active.Name;
@@ -181,9 +186,13 @@ public sealed class GameEngine
     /// <summary>Finds an active object by name across the loaded scenes, objects made this frame included.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var scene in new[] { _active, _persistent })
-            foreach (var o in scene.Objects)
-                if (o.Name == name && o.ActiveInHierarchy) return o;
+        return FindIn(_active, name) ?? FindIn(_persistent, name);
+    }
+
+    private static SceneObject? FindIn(Scene scene, string name)
+    {
+        foreach (var o in scene.Objects)
+            if (o.Name == name && o.ActiveInHierarchy) return o;
         return null;
     }
 
@@ -210,10 +219,10 @@ public sealed class GameEngine
         {
             if (o.Scene == target) continue;
             o.Scene.Objects.Remove(o);
-            foreach (var c in o.Components) o.Scene.Components.Remove(c);
+            foreach (var c in o.ComponentList) o.Scene.Components.Remove(c);
             o.Scene = target;
             target.Objects.Add(o);
-            foreach (var c in o.Components) target.Components.Add(c);
+            foreach (var c in o.ComponentList) target.Components.Add(c);
         }
     }
 
@@ -263,12 +272,12 @@ public sealed class GameEngine
             var subtree = new List<SceneObject>();
             root.CollectSubtree(subtree);
             foreach (var o in subtree)
-                foreach (var c in o.Components) DestroyComponentNow(c);
+                foreach (var c in o.ComponentList) DestroyComponentNow(c);
             foreach (var o in subtree)
             {
                 o.IsDestroyed = true;
                 o.Scene.Objects.Remove(o);
-                foreach (var c in o.Components) o.Scene.Components.Remove(c);
+                foreach (var c in o.ComponentList) o.Scene.Components.Remove(c);
             }
             root.Parent?.DetachChildForTransfer(root);
         }
@@ -313,7 +322,7 @@ public sealed class GameEngine
         o.LocalRotation = src.LocalRotation;
         o.LocalScale = src.LocalScale;
         if (parent != null) o.SetParent(parent, keepWorld: false);
-        foreach (var c in src.Components)
+        foreach (var c in src.ComponentList)
         {
             if (c.DestroyRequested || c.DestroyedFlag) continue;
             var cc = c.Clone();
@@ -321,7 +330,7 @@ public sealed class GameEngine
             o.AddComponentInstance(cc);
             created.Add(cc);
         }
-        foreach (var child in src.Children)
+        foreach (var child in src.ChildList)
             if (!child.DestroyRequested) CopyTree(child, o, map, created, isRoot: false);
         return o;
     }
@@ -354,7 +363,8 @@ public sealed class GameEngine
     /// 2. time advances (clamped, scaled);
     /// 3. start steps of components that have not started and whose object is shown, in creation order
     ///    (components made during this step start in the same pass);
-    /// 4. input: the overlay first, then pointer presses and keys, one by one, to buttons;
+    /// 4. the overlay's update; input: the overlay first while it is shown, then pointer presses and keys,
+    ///    one by one, to buttons;
     /// 5. per-frame steps, persistent objects first, then the scene, in creation order (components made
     ///    during this step run theirs from the next frame, after their start step);
     /// 6. timed sequences due at this frame's time, in start order;
@@ -377,11 +387,12 @@ public sealed class GameEngine
         RunStarts(_persistent);
         RunStarts(_active);
 
+        // The overlay animates even while hidden (a banner strip scrolls); it takes input only while shown.
         bool consumed = false;
-        if (Overlay is { Visible: true } overlay)
+        if (Overlay is { } overlay)
         {
             overlay.Update(RealDeltaTime);
-            consumed = overlay.HandleInput(input, DrawList);
+            if (overlay.Visible) consumed = overlay.HandleInput(input, DrawList);
         }
         if (!consumed) _ui.HandleInput(input);
 
@@ -389,7 +400,9 @@ public sealed class GameEngine
         RunUpdates(_active);
 
         Sequences.Resume();
+        long beforePhysics = GC.GetAllocatedBytesForCurrentThread();
         Physics.Advance(Clock.FrameTicks);
+        PhysicsAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - beforePhysics;
         FlushDestroys();
 
         if (_pendingLoad != null)

@@ -31,6 +31,9 @@ public sealed class SceneObject
     public SceneObject? Parent => _parent;
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+    // The lists themselves, so engine loops use List's struct enumerator and allocate nothing.
+    internal List<Component> ComponentList => _components;
+    internal List<SceneObject> ChildList => _children;
 
     /// <summary>Present on interface objects: anchors, pivot and size relative to the parent's rectangle.</summary>
     public RectLayout? Layout { get; set; }

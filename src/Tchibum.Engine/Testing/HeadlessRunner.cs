@@ -52,15 +52,16 @@ public sealed class HeadlessRunner
     public IAudioBackend Audio { get; }
     public InputFrame Input { get; } = new();
 
-    /// <summary>Finds the repository's assets folder from the test's working directory.</summary>
-    public static string? FindAssets()
+    /// <summary>
+    /// Finds the repository's assets folder: above the test binaries, or (when they were built elsewhere, with
+    /// --artifacts-path) above this source file as it was compiled.
+    /// </summary>
+    public static string? FindAssets([System.Runtime.CompilerServices.CallerFilePath] string sourceFile = "")
     {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var candidate = Path.Combine(d.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "sprites")) || File.Exists(Path.Combine(d.FullName, "Tchibum.slnx")))
-                if (Directory.Exists(candidate)) return candidate;
-        }
+        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(sourceFile) ?? "" })
+            for (var d = string.IsNullOrEmpty(start) ? null : new DirectoryInfo(start); d != null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "Tchibum.slnx")) && Directory.Exists(Path.Combine(d.FullName, "assets")))
+                    return Path.Combine(d.FullName, "assets");
         return null;
     }
 

@@ -24,14 +24,19 @@ internal sealed class Ui
     private void CollectCanvases()
     {
         _canvases.Clear();
-        foreach (var scene in new[] { _e.PersistentScene, _e.ActiveScene })
-            foreach (var c in scene.Components)
-                if (c is Canvas cv && !c.DestroyedFlag && cv.Enabled && cv.gameObject.ActiveInHierarchy)
-                {
-                    cv.gameObject.GetComponent<CanvasScaler>()?.Apply(cv);
-                    _canvases.Add(cv);
-                }
+        AddCanvases(_e.PersistentScene);
+        AddCanvases(_e.ActiveScene);
         _canvases.Sort(BySort);
+    }
+
+    private void AddCanvases(Scene scene)
+    {
+        foreach (var c in scene.Components)
+            if (c is Canvas cv && !c.DestroyedFlag && cv.Enabled && cv.gameObject.ActiveInHierarchy)
+            {
+                cv.gameObject.GetComponent<CanvasScaler>()?.Apply(cv);
+                _canvases.Add(cv);
+            }
     }
 
     private Vector2 ToPixels(Canvas cv, Vector2 p) =>
@@ -77,7 +82,7 @@ internal sealed class Ui
     private void DrawTree(DrawList list, Canvas cv, SceneObject o, float alpha, Vector2 scaleCenter, float k)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
             if (c is CanvasGroup g && g.Enabled) alpha *= g.DrawnAlpha;
         if (alpha <= 0.001f) return;
 
@@ -91,13 +96,13 @@ internal sealed class Ui
         }
 
         var world = o.WorldMatrix;
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (!c.Enabled || c.DestroyedFlag) continue;
             if (c is Image img) DrawImage(list, cv, o, world, img, alpha, scaleCenter, k);
             else if (c is Label lbl) DrawLabel(list, cv, o, world, lbl, alpha, scaleCenter, k);
         }
-        foreach (var child in o.Children) DrawTree(list, cv, child, alpha, scaleCenter, k);
+        foreach (var child in o.ChildList) DrawTree(list, cv, child, alpha, scaleCenter, k);
     }
 
     private static RectF Apply(RectF r, Vector2 c, float k) =>
@@ -174,12 +179,12 @@ internal sealed class Ui
     private void CollectTree(Canvas cv, SceneObject o, float alpha)
     {
         if (!o.ActiveSelf || o.IsDestroyed || o.DestroyRequested) return;
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
             if (c is CanvasGroup g && g.Enabled) alpha *= g.DrawnAlpha;
         var world = o.WorldMatrix;
         bool target = false;
         Button? button = null;
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (c.DestroyedFlag || !c.Enabled) continue;
             if (c is Image img && img.raycastTarget) target = true;
@@ -191,7 +196,7 @@ internal sealed class Ui
             _targets.Add((o, rect));
             if (button != null) _buttons.Add((button, rect));
         }
-        foreach (var child in o.Children) CollectTree(cv, child, alpha);
+        foreach (var child in o.ChildList) CollectTree(cv, child, alpha);
     }
 
     private Button? Hit(Vector2 p)

@@ -1,0 +1,67 @@
+namespace Tchibum.Engine.Ads.House;
+
+/// <summary>
+/// One loaded house interstitial: shown once, as a full-screen panel with one of our object photos. Showing
+/// raises opened, impression and paid (of nothing) on the main thread; the panel raises clicked and closed.
+/// An ad that can't be shown raises failed instead.
+/// </summary>
+public sealed class HouseInterstitialAd : InterstitialAd
+{
+    private readonly HouseAdService _service;
+    private volatile bool _shown;
+    private volatile bool _destroyed;
+
+    internal HouseInterstitialAd(HouseAdService service, string adUnitId, string? creativeKey)
+    {
+        _service = service;
+        AdUnitId = adUnitId;
+        CreativeKey = creativeKey;
+    }
+
+    public string AdUnitId { get; }
+    /// <summary>The photo the panel shows; none when the game has no photos.</summary>
+    public string? CreativeKey { get; }
+    public bool WasShown => _shown;
+
+    public override bool CanShowAd() => !_destroyed && !_shown && _service.Engine != null;
+
+    public override void Show()
+    {
+        var engine = _service.Engine;
+        if (engine != null && !engine.IsMainThread)
+        {
+            engine.Post(Show);
+            return;
+        }
+        AdError? error = _destroyed ? HouseAdErrors.DestroyedError()
+            : _shown ? HouseAdErrors.AlreadyShownError()
+            : engine == null || _service.Overlay == null ? HouseAdErrors.NoWindowError()
+            : _service.Overlay.Showing != null ? HouseAdErrors.AnotherShowingError()
+            : null;
+        if (error != null)
+        {
+            RaiseFailed(error);
+            return;
+        }
+        _shown = true;
+        _service.Overlay!.Present(this);
+        RaiseOpened();
+        RaiseImpression();
+        RaisePaid(new AdValue(0, "USD", 0));
+    }
+
+    public override void Destroy()
+    {
+        if (_destroyed) return;
+        _destroyed = true;
+        IsDestroyed = true;
+        // Gone without a closed event, as a destroyed ad's screen would be.
+        _service.OnMainThread(() => _service.Overlay?.Dismiss(this));
+    }
+
+    public override ResponseInfo? GetResponseInfo() =>
+        new($"HouseAds response: adapter={HouseAdService.InterstitialAdapter}, adUnit={AdUnitId}, creative={CreativeKey ?? "none"}");
+
+    internal void NotifyClicked() => RaiseClicked();
+    internal void NotifyClosed() => RaiseClosed();
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Tchibum.Engine.Ads;
+using Tchibum.Engine.Ads.House;
+using Tchibum.Engine.Testing;
+
+namespace Tchibum.Engine.Tests.Ads;
+
+/// <summary>The full-screen panel: what it shows, how it closes, what a click does, and time standing still under it.</summary>
+public class HouseInterstitialTests
+{
+    private const string Store = "https://tchibum.example/";
+
+    /// <summary>A game-like scene: a full-window button, and a sequence that waits one second of game time.</summary>
+    private sealed class Waiter : Component
+    {
+        public double StartedAt;
+        public double? ResumedAt;
+        public override void Start()
+        {
+            StartedAt = Engine.Clock.Now;
+            StartSequence(Routine());
+        }
+        private IEnumerator<Wait> Routine()
+        {
+            yield return Wait.Seconds(1);
+            ResumedAt = Engine.Clock.Now;
+        }
+    }
+
+    private sealed class Fixture
+    {
+        public readonly HeadlessRunner Run;
+        public readonly HouseAdService Ads;
+        public readonly List<string> Events = new();
+        public Button GameButton = null!;
+        public Waiter Waiter = null!;
+
+        public Fixture(int width = 1280, int height = 720, SystemLanguage language = SystemLanguage.English)
+        {
+            Ads = new HouseAdService(new HouseAdsOptions { LoadDelay = TimeSpan.Zero, StoreUrl = Store, Seed = 5 });
+            Run = new HeadlessRunner(assetRoot: TestAssets.Root, ads: Ads);
+            Run.Device.ScreenWidth = width;
+            Run.Device.ScreenHeight = height;
+            Run.Device.SystemLanguage = language;
+            Run.Engine.RegisterScene("game", s =>
+            {
+                var canvas = s.CreateObject("canvas");
+                canvas.AddComponent<Canvas>();
+                var b = s.CreateUi("button", canvas, RectLayout.Stretch());
+                b.AddComponent<Image>();
+                GameButton = b.AddComponent<Button>();
+                GameButton.keys = new[] { Key.Escape };
+                Waiter = s.CreateObject("waiter").AddComponent<Waiter>();
+            });
+            Run.Engine.LoadSceneNow("game");
+            Run.Frame();
+        }
+
+        public HouseInterstitialAd Load()
+        {
+            var done = new TaskCompletionSource<InterstitialAd?>();
+            Ads.LoadInterstitial("unit", new AdRequest(), (ad, _) => done.TrySetResult(ad));
+            Assert.True(done.Task.Wait(TimeSpan.FromSeconds(10)));
+            var ad = Assert.IsType<HouseInterstitialAd>(done.Task.Result);
+            ad.OnAdPaid += v => Events.Add($"paid {v.ValueMicros}");
+            ad.OnAdImpressionRecorded += () => Events.Add("impression");
+            ad.OnAdClicked += () => Events.Add("clicked");
+            ad.OnAdFullScreenContentOpened += () => Events.Add("opened");
+            ad.OnAdFullScreenContentClosed += () => Events.Add("closed");
+            ad.OnAdFullScreenContentFailed += e => Events.Add("failed: " + e.Message);
+            return ad;
+        }
+
+        public IEnumerable<string> SpritesDrawn() =>
+            Run.Engine.DrawList.Commands.Where(c => c.Sprite != null).Select(c => c.Sprite!.Key);
+
+        public RectF CloseRect => HouseAdLayout.CloseButton(Run.Device.ScreenWidth, Run.Device.ScreenHeight);
+        public RectF PanelRect => HouseAdLayout.Panel(Run.Device.ScreenWidth, Run.Device.ScreenHeight);
+    }
+
+    [Fact]
+    public void Showing_opens_the_panel_with_our_art_records_the_impression_and_stops_game_time()
+    {
+        var f = new Fixture();
+        var ad = f.Load();
+        double before = f.Run.Engine.Clock.Now;
+
+        ad.Show();
+        Assert.Equal(new[] { "opened", "impression", "paid 0" }, f.Events);
+        Assert.False(ad.CanShowAd());
+        Assert.Same(ad, f.Ads.Showing);
+
+        f.Run.Frames(300);
+        Assert.Equal(before, f.Run.Engine.Clock.Now);
+        Assert.Null(f.Waiter.ResumedAt);
+        var drawn = f.SpritesDrawn().ToList();
+        foreach (var key in new[] { "interstitial_frame", ad.CreativeKey!, "btn_floats", "btn_sinks", "logo_en", "icon_close" })
+            Assert.Contains(key, drawn);
+        // An opaque backdrop over the whole window comes after the game's own interface, then the frame.
+        var cmds = f.Run.Engine.DrawList.Commands;
+        int frame = cmds.FindIndex(c => c.Sprite?.Key == "interstitial_frame");
+        var backdrop = cmds[frame - 1];
+        Assert.Equal(new Vector2(1280, 720), backdrop.Size);
+        Assert.Equal(1f, backdrop.Color.A);
+        Assert.True(cmds.FindIndex(c => c.Sprite?.Key == "white" && c.Color == Color4.White) < frame - 1);
+        // Nothing on it is a word to translate.
+        Assert.Empty(f.Run.Engine.DrawList.Texts());
+    }
+
+    [Fact]
+    public void A_Portuguese_system_gets_the_Portuguese_logo()
+    {
+        var f = new Fixture(language: SystemLanguage.Portuguese);
+        f.Load().Show();
+        f.Run.Frame();
+        Assert.Contains("logo_pt", f.SpritesDrawn());
+        Assert.DoesNotContain("logo_en", f.SpritesDrawn());
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_close_button_appears_after_two_seconds_and_not_before(int fps)
+    {
+        var f = new Fixture();
+        var ad = f.Load();
+        ad.Show();
+        int frames = f.Run.Until(() => f.SpritesDrawn().Contains("icon_close"), fps, maxSeconds: 5);
+        Assert.Equal(2 * fps, frames);
+    }
+
+    public static TheoryData<string> Closers => new() { "escape", "pad B", "click" };
+
+    [Theory]
+    [MemberData(nameof(Closers))]
+    public void Escape_pad_B_or_the_close_button_close_it_only_once_the_button_shows(string how)
+    {
+        var f = new Fixture();
+        var ad = f.Load();
+        ad.Show();
+
+        void Press()
+        {
+            var center = f.CloseRect.Center;
+            if (how == "escape") f.Run.QueueKey(Key.Escape);
+            else if (how == "pad B") f.Run.Input.PadPressed.Add(PadButton.B);
+            else f.Run.QueueClickAt(center);
+            f.Run.Frame();
+        }
+
+        f.Run.Frames(100); // 1.67 s: too early
+        Press();
+        Assert.Same(ad, f.Ads.Showing);
+        Assert.DoesNotContain("closed", f.Events);
+
+        f.Run.Frames(30);
+        Press();
+        Assert.Null(f.Ads.Showing);
+        Assert.Equal("closed", f.Events.Last());
+        Assert.Equal(1, f.Events.Count(e => e == "closed"));
+        Assert.False(f.Run.Engine.Clock.Paused);
+        // The press went to the ad, not to the game's button under it (which Escape would fire too).
+        Assert.Equal(0, f.GameButton.ClickCount);
+        Assert.DoesNotContain("icon_close", f.SpritesDrawn());
+    }
+
+    [Fact]
+    public void A_click_on_the_panel_reports_the_click_and_opens_the_store_but_leaves_the_ad_up()
+    {
+        var f = new Fixture();
+        var ad = f.Load();
+        ad.Show();
+        f.Run.QueueClickAt(f.PanelRect.Center);
+        f.Run.Frame();
+        Assert.Equal(new[] { Store }, f.Run.Links.Opened);
+        Assert.Contains("clicked", f.Events);
+        Assert.Same(ad, f.Ads.Showing);
+
+        // Outside the panel is the backdrop: nothing happens, and the game doesn't get the click either.
+        f.Run.QueueClickAt(new Vector2(5, 715));
+        f.Run.Frame();
+        Assert.Single(f.Run.Links.Opened);
+        Assert.Equal(0, f.GameButton.ClickCount);
+    }
+
+    [Fact]
+    public void Game_time_runs_again_from_the_close_so_a_wait_begun_before_the_ad_ends_one_second_later()
+    {
+        var f = new Fixture();
+        f.Run.Seconds(0.5);
+        var ad = f.Load();
+        ad.Show();
+        double shownAt = f.Run.Engine.Clock.Now;
+        f.Run.Frames(180);
+        f.Run.QueueKey(Key.Escape);
+        f.Run.Frame();
+        Assert.Null(f.Waiter.ResumedAt);
+        Assert.Equal(shownAt, f.Run.Engine.Clock.Now);
+
+        f.Run.Until(() => f.Waiter.ResumedAt != null);
+        // Three seconds under the ad did not count towards the wait.
+        Assert.InRange(f.Waiter.ResumedAt!.Value - f.Waiter.StartedAt, 1.0 - 1e-6, 1.0 + 1 / 60.0);
+    }
+
+    [Fact]
+    public void An_ad_that_cannot_be_shown_reports_failure_instead()
+    {
+        var f = new Fixture();
+        var first = f.Load();
+        var second = f.Load();
+        first.Show();
+        f.Events.Clear();
+
+        second.Show(); // while another is up
+        Assert.Equal(new[] { "failed: Another ad is already showing." }, f.Events);
+        Assert.True(second.CanShowAd());
+
+        f.Run.Frames(121);
+        f.Run.QueueKey(Key.Escape);
+        f.Run.Frame();
+        f.Events.Clear();
+        first.Show(); // used up
+        Assert.Equal(new[] { "failed: The ad has already been shown." }, f.Events);
+
+        second.Destroy();
+        f.Events.Clear();
+        Assert.False(second.CanShowAd());
+        second.Show();
+        Assert.Equal(new[] { "failed: The ad has been destroyed." }, f.Events);
+        Assert.Null(f.Ads.Showing);
+        Assert.False(f.Run.Engine.Clock.Paused);
+    }
+
+    [Fact]
+    public void Destroying_the_ad_on_screen_takes_the_panel_down_without_a_closed_event()
+    {
+        var f = new Fixture();
+        var ad = f.Load();
+        ad.Show();
+        f.Run.Frames(10);
+        ad.Destroy();
+        f.Run.Frame();
+        Assert.Null(f.Ads.Showing);
+        Assert.False(f.Run.Engine.Clock.Paused);
+        Assert.DoesNotContain("closed", f.Events);
+        Assert.DoesNotContain("interstitial_frame", f.SpritesDrawn());
+    }
+
+    [Fact]
+    public void Show_from_a_worker_thread_puts_the_panel_up_on_the_main_thread_at_the_next_frame()
+    {
+        var f = new Fixture();
+        var ad = f.Load();
+        int? openedOn = null;
+        ad.OnAdFullScreenContentOpened += () => openedOn = Environment.CurrentManagedThreadId;
+        var worker = new Thread(ad.Show);
+        worker.Start();
+        worker.Join();
+        Assert.Null(f.Ads.Showing);
+        f.Run.Frame();
+        Assert.Same(ad, f.Ads.Showing);
+        Assert.Equal(Environment.CurrentManagedThreadId, openedOn);
+    }
+}
