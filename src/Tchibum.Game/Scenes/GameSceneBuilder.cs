@@ -1,13 +1,410 @@
+using System.Numerics;
 using Tchibum.Engine;
 
 namespace Tchibum.Game.Scenes;
 
+/// <summary>
+/// The game scene <c>cenajogo</c>: a beach with a pool, the object hanging from a hook above the water, and
+/// the interface of a turn (score, countdown, the object's name and photo, the two answers).
+/// World units: y up, the view's centre at the origin, 10 units from bottom to top. Interface sizes are
+/// canvas units of a 1200 × 600 reference.
+/// </summary>
 public static class GameSceneBuilder
 {
+    // ----- world -----
+    internal const float ViewHalfHeight = 5f;
+    /// <summary>Narrow windows widen the view so the whole pool stays in it.</summary>
+    internal const float ViewMinHalfWidth = 5.9f;
+    internal static readonly Color4 SkyTop = Color4.FromHex(0x71C8EC);
+    internal static readonly Color4 Sand = Color4.FromHex(0xEBD3A6);
+    internal const float Horizon = 1.05f;
+
+    // The pool picture is 1024 × 512: walls 80 px wide inside x 12..931, floor 80 px high from y 432.
+    internal const float PoolWidth = 10.5f;
+    internal const float PoolHeight = PoolWidth / 2f;
+    internal const float PoolBottom = -4.95f;
+    internal const float PoolInnerHalfWidth = PoolWidth * (932f - 92f) / 1024f / 2f;
+    internal const float PoolFloorTop = PoolBottom + PoolHeight * 80f / 512f;
+    internal const float WaterSurface = -0.42f;
+
+    /// <summary>The hanging object's parent; the object sits at local (0.01, −4.102) under it.</summary>
+    internal static readonly Vector3 HangerPosition = new(0, 5.9f, 0);
+    internal static readonly Vector3 ObjectStartLocal = new(0.01f, -4.102f, 0);
+    internal const float HookWidth = 0.5f;
+    internal const float HookHeight = HookWidth * 4f;
+
+    // Sorting of the world's sprites, back to front.
+    private const int SandOrder = -110, BeachOrder = -100, PoolBackOrder = 2, HookOrder = 5, ObjectOrder = 10,
+        WaterOrder = 20, SurfaceOrder = 24, BubbleOrder = 26, PoolOrder = 30, DropOrder = 40;
+
+    // ----- interface -----
+    private const float Margin = 18;
+    private const float HudWidth = 196, HudHeight = 84;
+    private const float NameHeight = 88, NameInset = HudWidth + 2 * Margin + 14;
+    private const float AnswerSize = 172;
+    private const float PhotoCard = 500, PhotoSize = 420;
+    private const float IconSize = 84;
+    private const float DigitsSize = 58;
+    private const float NameSize = 52;
+    private const float AnswerWordSize = 124;
+
+    // The answer label: rises from the view's centre and fades out over its 2.5 s.
+    internal const float AnswerFadeSpeed = 0.4f;
+    internal const float AnswerRiseSpeed = 70f;
+
+    /// <summary>Every one of the 108 catalogue entries can be drawn once per game.</summary>
+    internal const int DrawMin = 1, DrawMax = 109;
+
+    private const int WaterBands = 12;
+    private static readonly Color4 PoolBack = Color4.FromHex(0xBDEBF7);
+    private static readonly Color4 PoolBackDry = Color4.FromHex(0xE4F7FC);
+    private static readonly Color4 WaterTop = Color4.FromHex(0x2BB5F0, 0.45f);
+    private static readonly Color4 WaterLayer = Color4.FromHex(0x0E63B4, 0.055f);
+
+    private static readonly Color4 HudPanel = new(1, 1, 1, 0.92f);
+    private static readonly Color4 NamePill = new(0.07f, 0.2f, 0.33f, 0.96f);
+    private static readonly Color4 Chip = new(0.07f, 0.2f, 0.33f, 0.85f);
+    private static readonly Color4 Overlay = new(0.02f, 0.06f, 0.12f, 0.88f);
+
     public static void Build(Scene scene, GameSettings settings)
     {
-        // Placeholder until the scene's content lands.
-        var canvas = SceneKit.Canvas(scene, "canvas");
-        SceneKit.Text(scene, "title", canvas, SceneKit.Fill(), System.Numerics.Vector2.Zero, scene.Name, Theme.TitleSize);
+        // The controller comes first, so that everything reading its countdown sees this frame's value.
+        var c = scene.CreateObject("controle").AddComponent<botoes>();
+        c.settings = settings;
+        c.valorMin = DrawMin;
+        c.valorMax = DrawMax;
+
+        var camera = BuildCamera(scene);
+        BuildBeach(scene, camera);
+        var water = BuildPool(scene);
+        BuildHangingObject(scene, c);
+        BuildSounds(scene, c);
+        BuildSplash(scene, c, water);
+
+        var canvas = SceneKit.Canvas(scene, "botoescanvas");
+        c.botoescanvas = canvas.GetComponent<Canvas>()!;
+        BuildScore(scene, canvas, c);
+        var hint = BuildCountdown(scene, canvas, c);
+        BuildName(scene, canvas, c, hint);
+        BuildAnswers(scene, canvas, c);
+        BuildAnswerTemplate(scene, canvas, c);
+        BuildPhotoPanel(scene, canvas, c);
+        BuildAdCover(scene, c);
+    }
+
+    // ----- world -----
+
+    private static Camera BuildCamera(Scene s)
+    {
+        var cam = s.CreateObject("Main Camera").AddComponent<Camera>();
+        cam.orthographicSize = ViewHalfHeight;
+        cam.minHalfWidth = ViewMinHalfWidth;
+        cam.background = SkyTop;
+        return cam;
+    }
+
+    private static void BuildBeach(Scene s, Camera camera)
+    {
+        // Sand under the picture for windows taller than it.
+        Rect(s, "areia", null, new Vector2(0, Horizon - 40), new Vector2(400, 80 - 0.3f), Sand, SandOrder);
+
+        var o = s.CreateObject("praia");
+        var r = o.AddComponent<SpriteRenderer>();
+        r.sprite = s.Engine.Resources.LoadSprite("background");
+        r.sortingOrder = BeachOrder;
+        var fit = o.AddComponent<fundopraia>();
+        fit.view = camera;
+        fit.picture = r;
+        fit.horizon = Horizon;
+    }
+
+    private static BuoyancyZone BuildPool(Scene s)
+    {
+        var pool = s.CreateObject("piscina");
+
+        float depth = WaterSurface - PoolFloorTop;
+        float w = 2 * PoolInnerHalfWidth + 0.1f;
+        float wallTop = PoolBottom + PoolHeight * (512f - 45f) / 512f;
+
+        // The pool's back wall, behind the object, seen through the water as in an aquarium.
+        Rect(s, "fundo_piscina", pool, new Vector2(0, (wallTop + PoolFloorTop) / 2), new Vector2(w, wallTop - PoolFloorTop), PoolBack, PoolBackOrder);
+        Rect(s, "fundo_piscina_alto", pool, new Vector2(0, (wallTop + WaterSurface) / 2), new Vector2(w, wallTop - WaterSurface), PoolBackDry, PoolBackOrder + 1);
+
+        // The water: a clear body with deeper layers stacked from the floor up, so it darkens with depth
+        // without seams. Drawn over the object, so what is under water looks under water.
+        Rect(s, "agua", pool, new Vector2(0, (WaterSurface + PoolFloorTop) / 2), new Vector2(w, depth), WaterTop, WaterOrder);
+        for (int i = 1; i < WaterBands; i++)
+        {
+            float top = WaterSurface - depth * i / WaterBands;
+            Rect(s, "agua_" + i, pool, new Vector2(0, (top + PoolFloorTop) / 2), new Vector2(w, top - PoolFloorTop), WaterLayer, WaterOrder);
+        }
+        Rect(s, "agua_brilho", pool, new Vector2(0, WaterSurface - 0.16f), new Vector2(w, 0.32f), new Color4(1, 1, 1, 0.14f), WaterOrder + 1);
+
+        var strip = s.CreateObject("superficie", pool);
+        strip.LocalPosition = new Vector3(0, WaterSurface - 0.02f, 0);
+        var sr = strip.AddComponent<SpriteRenderer>();
+        sr.sprite = s.Engine.Resources.LoadSprite("water_surface");
+        sr.size = new Vector2(w, w / 8f * 0.55f);
+        sr.sortingOrder = SurfaceOrder;
+        sr.color = new Color4(1, 1, 1, 0.9f);
+        Rect(s, "linha_superficie", pool, new Vector2(0, WaterSurface), new Vector2(w, 0.05f), Theme.WaterSurface, SurfaceOrder + 1);
+
+        var frame = s.CreateObject("borda", pool);
+        frame.LocalPosition = new Vector3(0, PoolBottom + PoolHeight / 2, 0);
+        var fr = frame.AddComponent<SpriteRenderer>();
+        fr.sprite = s.Engine.Resources.LoadSprite("pool");
+        fr.size = new Vector2(PoolWidth, PoolHeight);
+        fr.sortingOrder = PoolOrder;
+
+        // The water reaches well below the floor and past the walls: the walls, not the zone, keep objects in.
+        var zoneObj = s.CreateObject("zona_agua", pool);
+        float bottom = -20f;
+        zoneObj.LocalPosition = new Vector3(0, (WaterSurface + bottom) / 2, 0);
+        var zone = zoneObj.AddComponent<BuoyancyZone>();
+        zone.size = new Vector2(3 * PoolWidth, WaterSurface - bottom);
+        zone.density = WorldSprites.WaterDensity;
+        // Enough drag to settle a floating object within a couple of bobs and let a sinking one glide down.
+        zone.linearDrag = 5f;
+        zone.angularDrag = 4f;
+
+        Box(s, "chao", pool, new Vector2(0, PoolFloorTop - 1), new Vector2(PoolWidth + 4, 2));
+        Box(s, "parede_esquerda", pool, new Vector2(-PoolInnerHalfWidth - 0.5f, 6), new Vector2(1, 24));
+        Box(s, "parede_direita", pool, new Vector2(PoolInnerHalfWidth + 0.5f, 6), new Vector2(1, 24));
+        return zone;
+    }
+
+    private static void BuildHangingObject(Scene s, botoes c)
+    {
+        var hanger = s.CreateObject("gancho");
+        hanger.LocalPosition = HangerPosition;
+
+        var obj = s.CreateObject("objeto", hanger);
+        obj.LocalPosition = ObjectStartLocal;
+        var body = obj.AddComponent<Rigidbody2D>();
+        body.constraints = RigidbodyConstraints2D.FreezeAll;
+        body.gravityScale = 0;
+        var img = obj.AddComponent<SpriteRenderer>();
+        img.sortingOrder = ObjectOrder;
+        obj.AddComponent<criarcolider>();
+        c.objetorigid = body;
+        c.objetoimg = img;
+        c.objetoposicao = obj;
+
+        // The rope runs up out of the view from the hook's top, whatever the window's height.
+        var hook = s.CreateObject("corda");
+        var hr = hook.AddComponent<SpriteRenderer>();
+        hr.sprite = s.Engine.Resources.LoadSprite("hook");
+        hr.size = new Vector2(HookWidth, HookHeight);
+        hr.sortingOrder = HookOrder;
+        Rect(s, "corda_alta", hook, new Vector2(0, HookHeight / 2 + 20 - 0.02f), new Vector2(HookWidth * 16f / 128f, 40), Color4.FromHex(0xCFA670), HookOrder);
+        var follow = hook.AddComponent<gancho>();
+        follow.hanging = img;
+        follow.hangPoint = new Vector2(HangerPosition.X + ObjectStartLocal.X, HangerPosition.Y + ObjectStartLocal.Y);
+        follow.hookHeight = HookHeight;
+    }
+
+    private static void BuildSounds(Scene s, botoes c)
+    {
+        c.musicafundo = Sound(s, "musicafundo", "countdown");
+        c.acertou = Sound(s, "acertou", "right");
+        c.errousom = Sound(s, "errousom", "wrong");
+    }
+
+    private static void BuildSplash(Scene s, botoes c, BuoyancyZone water)
+    {
+        var o = s.CreateObject("respingos");
+        var fx = o.AddComponent<splashfx>();
+        fx.target = c.objetoposicao;
+        fx.targetSprite = c.objetoimg;
+        fx.water = water;
+        fx.sound = o.AddComponent<AudioSource>();
+        fx.sound.clip = s.Engine.Resources.LoadClip("splash_big");
+        fx.drops = Particles(s, o, "gota", "splash_drop", 28, DropOrder);
+        fx.bubbles = Particles(s, o, "bolha", "bubble", 18, BubbleOrder);
+        fx.ripples = Particles(s, o, "onda", "bubble", 2, SurfaceOrder + 2);
+    }
+
+    private static SpriteRenderer[] Particles(Scene s, SceneObject parent, string name, string sprite, int count, int order)
+    {
+        var list = new SpriteRenderer[count];
+        var spr = s.Engine.Resources.LoadSprite(sprite);
+        for (int i = 0; i < count; i++)
+        {
+            var o = s.CreateObject(name, parent);
+            var r = o.AddComponent<SpriteRenderer>();
+            r.sprite = spr;
+            r.size = new Vector2(0.2f, 0.2f);
+            r.sortingOrder = order;
+            o.SetActive(false);
+            list[i] = r;
+        }
+        return list;
+    }
+
+    // ----- interface -----
+
+    private static void BuildScore(Scene s, SceneObject canvas, botoes c)
+    {
+        var panel = HudPanelAt(s, "pontos", canvas, 0, Margin);
+        SceneKit.Picture(s, "estrela", panel, RectLayout.At(0, 0.5f, 62, 62), new Vector2(14 + 31, 2), "star");
+        var label = SceneKit.Text(s, "pontostxt", panel, RectLayout.Stretch(78, 6, 16, 8), new Vector2(31, -1), "00", DigitsSize);
+        c.pontostxt = label;
+        var pop = panel.AddComponent<pulsar>();
+        pop.watched = label;
+        pop.popped = label.gameObject;
+    }
+
+    private static SceneObject BuildCountdown(Scene s, SceneObject canvas, botoes c)
+    {
+        var panel = HudPanelAt(s, "tempo", canvas, 1, -Margin);
+        var label = SceneKit.Text(s, "tempotxt", panel, RectLayout.Stretch(12, 6, 12, 8), new Vector2(0, -1), "99", DigitsSize);
+        c.tempotxt = label;
+        var alert = panel.AddComponent<alertatempo>();
+        alert.countdown = label;
+        alert.beating = label.gameObject;
+        alert.calm = Theme.Ink;
+
+        // The alarm clock under the countdown blinks through the last five seconds.
+        var hint = SceneKit.Picture(s, "dica", canvas, RectLayout.At(1, 1, 96, 96, 0.5f, 1), new Vector2(-Margin - HudWidth / 2, -Margin - HudHeight - 8), "hint");
+        hint.Enabled = false;
+        var blink = hint.gameObject.AddComponent<piscar>();
+        blink.velocidade = 2.5f;
+        blink.tempopiscar = 0;
+        blink.instrucao1 = hint;
+        return hint.gameObject;
+    }
+
+    private static SceneObject HudPanelAt(Scene s, string name, SceneObject canvas, float anchorX, float x)
+    {
+        var img = SceneKit.Panel(s, name, canvas, RectLayout.At(anchorX, 1, HudWidth, HudHeight, anchorX, 1), new Vector2(x, -Margin), HudPanel, "panel");
+        img.sliceScale = 0.42f;
+        img.raycastTarget = false;
+        return img.gameObject;
+    }
+
+    private static void BuildName(Scene s, SceneObject canvas, botoes c, SceneObject hint)
+    {
+        // A pill across the top between the two counters, with the photo button at its right end.
+        var layout = new RectLayout
+        {
+            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
+            SizeDelta = new Vector2(-2 * NameInset, NameHeight),
+        };
+        var pill = SceneKit.Panel(s, "nome", canvas, layout, new Vector2(0, -Margin), NamePill, "panel");
+        pill.sliceScale = 0.5f;
+        pill.raycastTarget = false;
+        var fit = pill.gameObject.AddComponent<ajustanome>();
+        fit.canvas = canvas.GetComponent<Canvas>()!;
+        fit.sideInset = NameInset;
+        fit.margin = Margin;
+        fit.secondRowTop = Margin + HudHeight + 12;
+        fit.below = hint;
+        fit.belowShift = NameHeight + 12;
+        var name = SceneKit.Text(s, "nomeobj", pill.gameObject, RectLayout.Stretch(30, 8, 30 + IconSize, 10), new Vector2(-IconSize / 2, -1), "", NameSize, Color4.White, outline: 3f);
+        name.wrap = false;
+        c.nomeobj = name;
+
+        SceneKit.IconButton(s, "camera", pill.gameObject, RectLayout.At(1, 0.5f, IconSize, IconSize), new Vector2(-IconSize / 2 - 4, 0), "icon_camera",
+            c.imgreal, [Key.P], [PadButton.Y]);
+    }
+
+    private static void BuildAnswers(Scene s, SceneObject canvas, botoes c)
+    {
+        c.bt1 = AnswerButton(s, canvas, "bt1", 0, Margin, "btn_floats", c.boia, "F", [Key.F, Key.Up], [PadButton.A]);
+        c.bt2 = AnswerButton(s, canvas, "bt2", 1, -Margin, "btn_sinks", c.afunda, "S", [Key.S, Key.Down], [PadButton.B]);
+    }
+
+    private static SceneObject AnswerButton(Scene s, SceneObject canvas, string name, float anchorX, float x, string sprite, Action onClick,
+        string keyName, Key[] keys, PadButton[] pads)
+    {
+        var b = SceneKit.IconButton(s, name, canvas, RectLayout.At(anchorX, 0, AnswerSize, AnswerSize, anchorX, 0), new Vector2(x, Margin + 10), sprite,
+            onClick, keys, pads);
+        // A small key cap, so the keyboard player sees the shortcut.
+        var chip = SceneKit.Panel(s, name + "_tecla", b.gameObject, RectLayout.At(1 - anchorX, 1, 46, 42), new Vector2(anchorX == 0 ? -8 : 8, -8), Chip, "panel");
+        chip.sliceScale = 0.22f;
+        chip.raycastTarget = false;
+        SceneKit.Text(s, name + "_tecla_txt", chip.gameObject, SceneKit.Fill(), new Vector2(0, -1), keyName, 26, Color4.White);
+        return b.gameObject;
+    }
+
+    private static void BuildAnswerTemplate(Scene s, SceneObject canvas, botoes c)
+    {
+        // The template is active itself but sits in a hidden holder, so it never runs; its copies do.
+        var holder = s.CreateUi("modelos", canvas, RectLayout.At(0.5f, 0.5f, 10, 10));
+        holder.SetActive(false);
+        var template = s.CreateUi("resposta", holder, RectLayout.At(0.5f, 0.5f, 1000, 200));
+        var word = template.AddComponent<Label>();
+        word.fontSize = AnswerWordSize;
+        word.bestFit = true;
+        word.wrap = false;
+        word.outline = 6f;
+        word.outlineColor = new Color4(0.02f, 0.1f, 0.18f, 0.9f);
+        word.color = Color4.White;
+        var fade = template.AddComponent<faderesposta>();
+        fade.logo = word;
+        fade.velocidadefade = AnswerFadeSpeed;
+        fade.velocidadey = AnswerRiseSpeed;
+        c.respostaobj = template;
+        c.respostatxt = word;
+    }
+
+    private static void BuildPhotoPanel(Scene s, SceneObject canvas, botoes c)
+    {
+        var panel = s.CreateUi("fundo", canvas, SceneKit.Fill());
+        panel.SetActive(false);
+        c.fundo = panel;
+
+        // A press beside the card closes it too.
+        var dim = SceneKit.Panel(s, "fundo_escuro", panel, SceneKit.Fill(), Vector2.Zero, Theme.Shade);
+        var dimButton = dim.gameObject.AddComponent<Button>();
+        dimButton.onClick = c.voltar;
+        dimButton.animate = false;
+
+        var card = SceneKit.Panel(s, "cartao", panel, RectLayout.At(0.5f, 0.5f, PhotoCard, PhotoCard), Vector2.Zero, Color4.White, "panel");
+        card.sliceScale = 0.6f;
+        var photo = SceneKit.Panel(s, "fotoobj", card.gameObject, RectLayout.At(0.5f, 0.5f, PhotoSize, PhotoSize), Vector2.Zero, Color4.White, fit: ImageFit.PreserveAspect);
+        photo.raycastTarget = false;
+        c.fotoobj = photo;
+        SceneKit.IconButton(s, "fechar", card.gameObject, RectLayout.At(1, 1, IconSize, IconSize), new Vector2(-14, -14), "icon_close",
+            c.voltar, [Key.Escape, Key.P], [PadButton.Y, PadButton.Back]);
+    }
+
+    private static void BuildAdCover(Scene s, botoes c)
+    {
+        // Its own canvas above the game's, so nothing of the turn shows through while the ad comes up.
+        var canvas = SceneKit.Canvas(s, "sobreposicao", sortOrder: 50);
+        var cover = SceneKit.Panel(s, "fundo_inter", canvas, SceneKit.Fill(), Vector2.Zero, Overlay);
+        cover.gameObject.SetActive(false);
+        c.fundo_inter = cover.gameObject;
+    }
+
+    // ----- helpers -----
+
+    private static AudioSource Sound(Scene s, string name, string clip)
+    {
+        var a = s.CreateObject(name).AddComponent<AudioSource>();
+        a.clip = s.Engine.Resources.LoadClip(clip);
+        a.playOnAwake = false;
+        return a;
+    }
+
+    /// <summary>A tinted rectangle in the world.</summary>
+    private static SpriteRenderer Rect(Scene s, string name, SceneObject? parent, Vector2 center, Vector2 size, Color4 color, int order)
+    {
+        var o = s.CreateObject(name, parent);
+        o.LocalPosition = new Vector3(center, 0);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.sprite = Resources.White;
+        r.size = size;
+        r.color = color;
+        r.sortingOrder = order;
+        return r;
+    }
+
+    private static void Box(Scene s, string name, SceneObject parent, Vector2 center, Vector2 size)
+    {
+        var o = s.CreateObject(name, parent);
+        o.LocalPosition = new Vector3(center, 0);
+        o.AddComponent<BoxCollider2D>().size = size;
     }
 }

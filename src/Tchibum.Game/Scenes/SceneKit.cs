@@ -60,9 +60,12 @@ public static class SceneKit
         return b;
     }
 
-    /// <summary>A pill button with a text label inside; returns the button and its label.</summary>
+    /// <summary>
+    /// A pill button with a text label inside, and optionally an icon at its left end; returns the button and
+    /// its label.
+    /// </summary>
     public static (Button Button, Label Label) TextButton(Scene s, string name, SceneObject parent, RectLayout layout, Vector2 pos,
-        string text, Action onClick, Key[]? keys = null, PadButton[]? pads = null, float size = Theme.BigSize)
+        string text, Action onClick, Key[]? keys = null, PadButton[]? pads = null, float size = Theme.BigSize, string? iconKey = null)
     {
         var img = Panel(s, name, parent, layout, pos, Color4.White, "button");
         img.sliceScale = 0.6f;
@@ -70,7 +73,27 @@ public static class SceneKit
         b.onClick = onClick;
         b.keys = keys ?? Array.Empty<Key>();
         b.padButtons = pads ?? Array.Empty<PadButton>();
-        var label = Text(s, name + "_text", img.gameObject, RectLayout.Stretch(24, 14, 24, 18), Vector2.Zero, text, size, Color4.White, outline: 2.5f);
+        float left = 24;
+        if (iconKey != null)
+        {
+            // A medallion that overhangs the pill's left end, so even an icon in the pill's own colour stands out.
+            float icon = layout.SizeDelta.Y * 0.98f;
+            Picture(s, name + "_icon", img.gameObject, RectLayout.At(0, 0.5f, icon, icon, 0, 0.5f), new Vector2(-icon * 0.16f, 3), iconKey);
+            left = icon * 0.84f + 8;
+        }
+        var label = Text(s, name + "_text", img.gameObject, RectLayout.Stretch(left, 14, 24, 18), new Vector2((left - 24) / 2, 0), text, size, Color4.White, outline: 2.5f);
+        return (b, label);
+    }
+
+    /// <summary>A small, quiet text button (outside links and the like).</summary>
+    public static (Button Button, Label Label) SmallTextButton(Scene s, string name, SceneObject parent, RectLayout layout, Vector2 pos,
+        string text, Action onClick, float size = Theme.LinkSize)
+    {
+        var img = Panel(s, name, parent, layout, pos, Theme.Quiet, "panel");
+        img.sliceScale = 0.22f;
+        var b = img.gameObject.AddComponent<Button>();
+        b.onClick = onClick;
+        var label = Text(s, name + "_text", img.gameObject, RectLayout.Stretch(8, 4, 8, 4), Vector2.Zero, text, size, Color4.White);
         return (b, label);
     }
 

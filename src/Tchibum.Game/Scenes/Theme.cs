@@ -16,13 +16,24 @@ public static class Theme
     public static readonly Color4 Wrong = new(1, 0, 0, 1);
     public static readonly Color4 Shade = new(0.05f, 0.12f, 0.2f, 0.55f);
     public static readonly Color4 TextOutline = new(0.05f, 0.15f, 0.25f, 0.85f);
+    /// <summary>Light cards and pills that carry dark text over the beach picture.</summary>
+    public static readonly Color4 Card = new(1, 1, 1, 0.93f);
+    public static readonly Color4 DeepSea = Color4.FromHex(0x1B6FA8);
+    public static readonly Color4 Sea = Color4.FromHex(0x2D9CDB);
+    public static readonly Color4 MidSea = Color4.FromHex(0x2487C4);
+    /// <summary>Small secondary buttons: present but not competing with the big ones.</summary>
+    public static readonly Color4 Quiet = Color4.FromHex(0x1B6FA8, 0.78f);
 
     public const float TitleSize = 64;
     public const float BigSize = 44;
     public const float BodySize = 30;
     public const float SmallSize = 22;
+    /// <summary>The instruction sentence: large enough for CJK, shrunk by best fit for long sentences.</summary>
+    public const float SentenceSize = 46;
+    public const float ScoreSize = 36;
+    public const float LinkSize = 24;
 
-    /// <summary>Nine-slice borders of the shared panel and button art, in sprite pixels.</summary>
+    /// <summary>Nine-slice borders of the shared panel and button art, in sprite pixels; the objects' world size.</summary>
     public static void ConfigureSprites(Resources resources)
     {
         var prev = resources.OnSpriteLoaded;
@@ -31,6 +42,7 @@ public static class Theme
             prev?.Invoke(s);
             if (s.Key == "panel") s.Border = new(72, 72, 72, 72);
             else if (s.Key == "button") s.Border = new(56, 68, 56, 52);
+            else WorldSprites.Size(s);
         };
     }
 }

@@ -1,0 +1,271 @@
+using System.Numerics;
+using Tchibum.Engine;
+using Tchibum.Engine.Ads;
+using Tchibum.Game.Content;
+
+namespace Tchibum.Game;
+
+/// <summary>
+/// The game controller: draws the objects without repetition, counts down, takes the answer, keeps the
+/// score and the best score, and hands the rest of the turn to its three timed sequences.
+/// </summary>
+public sealed class botoes : Component
+{
+    // Held by this controller only; ad handlers may write it from another thread.
+    internal InterstitialAd? interstitial;
+    public Label pontostxt;
+    internal int pontos;
+    internal int melhorponto;
+    public Canvas botoescanvas;
+    public AudioSource musicafundo;
+    public AudioSource acertou;
+    public AudioSource errousom;
+    public SceneObject respostaobj;
+    public Rigidbody2D objetorigid;
+    public SpriteRenderer objetoimg;
+    public SceneObject objetoposicao;
+    public Label respostatxt;
+    public SceneObject bt1, bt2;
+    public Label nomeobj;
+    public Image fotoobj;
+    public SceneObject fundo;
+    internal bool timer;
+    internal bool boolBoia;
+    internal int objeto;
+    internal bool errou;
+    public Label tempotxt;
+    public int valorMin = 1;
+    public int valorMax = 5;
+    internal readonly List<int> numerosJaSorteadosadv = new();
+    public SceneObject fundo_inter;
+    /// <summary>Where the game interstitial's ad-unit id comes from (a build setting).</summary>
+    public GameSettings settings;
+
+    public static float tempo;
+    public static bool resetou;
+
+    internal const string BestScoreKey = "melhorpont";
+    internal const string GameOverScene = "gameover";
+
+    private static readonly Vector3 StartPlacement = new(0.01f, -4.102f, 0);
+    private static readonly Vector3 AnswerLabelSpawn = new(3, -200, 0);
+
+    // The labels change every frame; cached strings keep the frame free of allocations.
+    private static readonly string[] TwoDigits = MakeNumbers("00");
+    private static readonly string[] Seconds = MakeNumbers("0");
+    private int _cachedScore = -1;
+    private string _cachedScoreText = "";
+
+    // Cached so subscribing to an ad's events allocates once per load, not per call.
+    private Action? _onAdClosed;
+    private Action<AdError>? _onAdFailed;
+
+    private static string[] MakeNumbers(string format)
+    {
+        var a = new string[100];
+        for (int i = 0; i < a.Length; i++) a[i] = i.ToString(format);
+        return a;
+    }
+
+    public override void Start()
+    {
+        tempo = 99.0f;
+        objeto = NumeroRandomico();
+        timer = true;
+        chegarobjeto();
+        fundo.SetActive(false);
+        RequestInterstitialAds();
+        fundo_inter.SetActive(false);
+    }
+
+    public override void Update()
+    {
+        melhorponto = Prefs.GetInt(BestScoreKey);
+        if (timer) tempo -= Time.DeltaTime;
+        if (pontos > melhorponto) Prefs.SetInt(BestScoreKey, pontos);
+
+        if (pontos >= 0) pontostxt.text = ScoreText(pontos);
+
+        // Time is up; this path shows no interstitial.
+        if (tempo <= 0) LoadScene(GameOverScene);
+
+        if (tempo > 99f) tempotxt.text = Seconds[99];
+        else if (tempo > 0f) tempotxt.text = Seconds[(int)MathF.Ceiling(tempo)];
+
+        if (tempo > 4f && tempo <= 5f)
+        {
+            tempotxt.text = Seconds[5];
+            // Asked in every frame of the last-but-four second, but started once: a restart would stutter,
+            // and after an answer the music stays off until the next turn.
+            if (timer && !musicafundo.isPlaying) musicafundo.Play();
+        }
+    }
+
+    private string ScoreText(int score)
+    {
+        if (score < 100) return TwoDigits[score];
+        if (score != _cachedScore)
+        {
+            _cachedScore = score;
+            _cachedScoreText = score.ToString();
+        }
+        return _cachedScoreText;
+    }
+
+    /// <summary>The next object id, never one already drawn in this game; 0 (and the game-over scene) once the range is used up.</summary>
+    public int NumeroRandomico()
+    {
+        if (numerosJaSorteadosadv.Count >= Math.Abs((long)valorMax - valorMin))
+        {
+            LoadScene(GameOverScene);
+            return 0;
+        }
+        int r;
+        do r = Engine.Random.Range(valorMin, valorMax);
+        while (numerosJaSorteadosadv.Contains(r));
+        numerosJaSorteadosadv.Add(r);
+        return r;
+    }
+
+    public void boia() => Responder(true);
+
+    public void afunda() => Responder(false);
+
+    private void Responder(bool flutua)
+    {
+        // One answer per turn: a second key or click in the same frame finds the turn already answered.
+        if (!timer) return;
+
+        objetorigid.gravityScale = 1;
+        StartSequence(resetar());
+        StartSequence(perdeu());
+        StartSequence(resposta());
+        objetorigid.constraints = RigidbodyConstraints2D.None;
+        boolBoia = flutua;
+        Log.Info("objeto: " + objeto + "flutua: " + (boolBoia ? "True" : "False"));
+        bt1.SetActive(false);
+        bt2.SetActive(false);
+        timer = false;
+        musicafundo.Stop();
+    }
+
+    public void imgreal() => fundo.SetActive(true);
+
+    public void voltar() => fundo.SetActive(false);
+
+    public override void OnDestroy()
+    {
+        Interlocked.Exchange(ref interstitial, null)?.Destroy();
+    }
+
+    /// <summary>Puts catalogue entry <see cref="objeto"/> on the scene; any other id changes nothing.</summary>
+    internal void chegarobjeto()
+    {
+        var entry = Catalogue.Get(objeto);
+        if (entry == null) return;
+        objetorigid.mass = entry.mass;
+        objetoimg.sprite = Resources.LoadSprite(entry.worldSpriteKey);
+        fotoobj.sprite = Resources.LoadSprite(entry.photoSpriteKey);
+        nomeobj.text = entry.NameIn(LanguageChoice.Choose(Engine.Device.SystemLanguage));
+    }
+
+    // ----- the rest of the turn -----
+
+    private IEnumerator<Wait> resposta()
+    {
+        yield return Wait.Seconds(3);
+
+        if (objeto >= 1 && objeto <= 108)
+        {
+            bool afunda = objeto >= 52;
+            bool certo = boolBoia != afunda;
+            var language = LanguageChoice.Choose(Engine.Device.SystemLanguage);
+            faderesposta.verde = certo;
+            respostatxt.text = afunda ? Texts.SinksWord(language) : Texts.FloatsWord(language);
+            if (certo)
+            {
+                acertou.Play();
+                pontos++;
+            }
+            else
+            {
+                errou = true;
+                errousom.Play();
+            }
+        }
+
+        var copia = Instantiate(respostaobj, AnswerLabelSpawn, 0);
+        copia.SetParent(botoescanvas.gameObject, keepWorld: true);
+        copia.LocalScale = new Vector3(1, 1, 0);
+        copia.Position = Vector3.Zero;
+    }
+
+    private IEnumerator<Wait> perdeu()
+    {
+        yield return Wait.Seconds(5);
+        if (!errou) yield break;
+
+        var ad = interstitial;
+        if (ad != null && ad.CanShowAd())
+        {
+            fundo_inter.SetActive(true);
+            Log.Info("Showing interstitial ad.");
+            yield return Wait.Seconds(0.5);
+            // The ad's closed or failed handler then brings the game-over scene.
+            ad.Show();
+        }
+        else
+        {
+            LoadScene(GameOverScene);
+        }
+    }
+
+    private IEnumerator<Wait> resetar()
+    {
+        yield return Wait.Seconds(6);
+        resetou = true;
+        bt1.SetActive(true);
+        bt2.SetActive(true);
+        objetoposicao.LocalPosition = StartPlacement;
+        objetoposicao.LocalRotation = 0;
+        objetorigid.constraints = RigidbodyConstraints2D.FreezeAll;
+        tempo = 99.0f;
+        objeto = NumeroRandomico();
+        timer = true;
+        chegarobjeto();
+    }
+
+    // ----- the game interstitial -----
+
+    private void RequestInterstitialAds()
+    {
+        Interlocked.Exchange(ref interstitial, null)?.Destroy();
+        Log.Info("Loading the interstitial ad.");
+        Engine.Ads.LoadInterstitial(settings.GameInterstitialAdUnit, new AdRequest(), OnInterstitialLoaded);
+    }
+
+    /// <summary>The ad service's answer to the load; may come on any thread.</summary>
+    private void OnInterstitialLoaded(InterstitialAd? ad, LoadAdError? error)
+    {
+        if (ad == null || error != null)
+        {
+            Log.Error("interstitial ad failed to load an ad with error : " + error);
+            return;
+        }
+
+        _onAdClosed ??= OnInterstitialClosed;
+        _onAdFailed ??= OnInterstitialFailed;
+        ad.OnAdFullScreenContentClosed += _onAdClosed;
+        ad.OnAdFullScreenContentFailed += _onAdFailed;
+        Log.Info("Interstitial ad loaded with response : " + ad.GetResponseInfo());
+        Interlocked.Exchange(ref interstitial, ad)?.Destroy();
+
+        // A load that lands after the game scene was left would otherwise never be released.
+        if (IsDestroyed) Interlocked.Exchange(ref interstitial, null)?.Destroy();
+    }
+
+    // Both may run on the ad service's thread; the engine carries the load to the main thread.
+    private void OnInterstitialClosed() => LoadScene(GameOverScene);
+
+    private void OnInterstitialFailed(AdError _) => LoadScene(GameOverScene);
+}

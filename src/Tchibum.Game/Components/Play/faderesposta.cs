@@ -1,0 +1,48 @@
+using System.Numerics;
+using Tchibum.Engine;
+
+namespace Tchibum.Game;
+
+/// <summary>
+/// On each copy of the answer label: rises, shows green for a right answer and red for a wrong one,
+/// fades out and removes itself 2.5 s after it was made.
+/// </summary>
+public sealed class faderesposta : Component
+{
+    private float tempo;
+    public Label logo;
+    private float z;
+    public float velocidadefade;
+    private float y;
+    public float velocidadey;
+
+    /// <summary>Colour of the next answer label: true for right (green), false for wrong (red).</summary>
+    public static bool verde;
+
+    internal const float Lifetime = 2.5f;
+
+    internal float Age => tempo;
+    internal float Opacity => z;
+
+    public override void Start()
+    {
+        gameObject.SetActive(true);
+        z = 1.0f;
+    }
+
+    public override void Update()
+    {
+        float dt = Time.DeltaTime;
+        tempo += dt;
+        z -= dt * velocidadefade;
+        if (tempo >= Lifetime) Destroy(gameObject);
+
+        var p = gameObject.Position;
+        y = p.Y + velocidadey * dt;
+        gameObject.Position = new Vector3(p.X, y, p.Z);
+
+        // The alpha is the value before the clamp: once faded it dips just below 0, which draws as clear.
+        logo.color = verde ? new Color4(0, 1, 0.3f, z) : new Color4(1, 0, 0, z);
+        z = Math.Clamp(z, 0f, 1f);
+    }
+}

@@ -1,0 +1,36 @@
+using Tchibum.Engine;
+
+namespace Tchibum.Game.Tests.Play;
+
+public class AllocationTests
+{
+    [Fact]
+    public void The_scenes_own_components_allocate_nothing_per_frame()
+    {
+        // Only sinking objects: the sinks answer is right and the turns go on.
+        var p = PlayScene.Load(range: (52, 109));
+        p.Run.Seconds(0.5);
+        p.Game.afunda();
+        p.Run.Seconds(3.2); // the object is in the water, the splash has gone off, the label is rising
+        botoes.tempo = 4.6f; // the last seconds: blinking, the red countdown, the music request
+
+        var ours = p.Engine.ActiveScene.AllObjects.SelectMany(o => o.Components)
+            .Where(c => c.GetType().Assembly == typeof(botoes).Assembly)
+            .ToList();
+        Assert.Contains(ours, c => c is splashfx);
+        Assert.Contains(ours, c => c is faderesposta);
+
+        foreach (var c in ours) c.Update(); // warm up any lazy paths
+        var offenders = new List<string>();
+        foreach (var group in ours.GroupBy(c => c.GetType()))
+        {
+            var components = group.ToArray();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 120; frame++) // two seconds: the label is still up at the end
+                for (int i = 0; i < components.Length; i++) components[i].Update();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated != 0) offenders.Add($"{group.Key.Name}: {allocated} B");
+        }
+        Assert.Empty(offenders);
+    }
+}

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Tchibum.Engine;
+
+namespace Tchibum.Game.Tests.Play;
+
+public class TurnTests
+{
+    private static readonly Color4 Green = new(0, 1, 0.3f, 1);
+    private static readonly Color4 Red = new(1, 0, 0, 1);
+
+    private static void Answer(PlayScene p, bool floats) => p.Run.QueueClick(floats ? p.Game.bt1 : p.Game.bt2);
+
+    [Theory]
+    // id, answered floats, right, word
+    [InlineData(1, true, true, "FLOATS!")]
+    [InlineData(1, false, false, "FLOATS!")]
+    [InlineData(51, true, true, "FLOATS!")]
+    [InlineData(51, false, false, "FLOATS!")]
+    [InlineData(52, true, false, "SINKS!")]
+    [InlineData(52, false, true, "SINKS!")]
+    [InlineData(108, true, false, "SINKS!")]
+    [InlineData(108, false, true, "SINKS!")]
+    public void The_reveal_names_what_the_object_does_and_colours_whether_the_player_was_right(int id, bool floats, bool right, string word)
+    {
+        var p = PlayScene.Load(range: (id, id + 1));
+        var c = p.Game;
+        Answer(p, floats);
+        p.Run.Frame();
+        p.Run.Seconds(3);
+
+        Assert.Equal(word, c.respostatxt.text);
+        Assert.Equal(right, faderesposta.verde);
+        Assert.Equal(right ? 1 : 0, c.pontos);
+        Assert.Equal(!right, c.errou);
+        Assert.Equal(right ? 1 : 0, c.acertou.PlayCount);
+        Assert.Equal(right ? 0 : 1, c.errousom.PlayCount);
+        var label = Assert.Single(p.AnswerLabels());
+        Assert.Equal(word, label.GetComponent<Label>()!.text);
+    }
+
+    [Fact]
+    public void Id_0_judges_nothing_but_still_shows_the_label_with_what_the_last_reveal_left()
+    {
+        var p = PlayScene.Load(range: (52, 53));
+        var c = p.Game;
+        c.respostatxt.text = "AFUNDA!";
+        faderesposta.verde = true;
+        c.objeto = 0;
+        Answer(p, floats: true);
+        p.Run.Frame();
+        p.Run.Seconds(3);
+
+        Assert.Equal(0, c.pontos);
+        Assert.False(c.errou);
+        Assert.Equal(0, c.acertou.PlayCount + c.errousom.PlayCount);
+        Assert.True(faderesposta.verde);
+        Assert.Equal("AFUNDA!", Assert.Single(p.AnswerLabels()).GetComponent<Label>()!.text);
+        p.Run.Seconds(2.5);
+        Assert.Equal(TchibumGame.GameScene, p.ActiveScene);
+    }
+
+    public static TheoryData<double, bool> Timelines => new() { { 60, true }, { 60, false }, { 300, true }, { 300, false } };
+
+    [Theory]
+    [MemberData(nameof(Timelines))]
+    public void A_turn_reveals_at_3_s_ends_a_lost_game_at_5_s_and_brings_the_next_object_at_6_s(double fps, bool right)
+    {
+        int perSecond = (int)fps;
+        // Objects 1 to 51 float: answering floats is right.
+        var p = PlayScene.Load(range: (1, 52));
+        var c = p.Game;
+        int first = c.objeto;
+        Answer(p, floats: right);
+        p.Run.Frame(fps); // the answer's frame: time 0
+        Assert.False(c.timer);
+
+        p.Run.Frames(3 * perSecond - 1, fps);
+        Assert.Empty(p.AnswerLabels());
+        Assert.Equal("00", c.pontostxt.text);
+        p.Run.Frame(fps); // 3 s
+        Assert.Single(p.AnswerLabels());
+        Assert.Equal(right, faderesposta.verde);
+        p.Run.Frame(fps);
+        Assert.Equal(right ? "01" : "00", c.pontostxt.text);
+        Assert.Equal(right ? Green : Red, Assert.Single(p.AnswerLabels()).GetComponent<Label>()!.color.WithAlpha(1));
+
+        p.Run.Frames(2 * perSecond - 2, fps);
+        Assert.Equal(TchibumGame.GameScene, p.ActiveScene);
+        p.Run.Frame(fps); // 5 s
+        if (!right)
+        {
+            Assert.Equal(PlayScene.GameOver, p.ActiveScene);
+            Assert.True(c.IsDestroyed);
+            Assert.Equal(first, c.objeto); // the next turn was never prepared
+            Assert.False(c.bt1.ActiveSelf);
+            return;
+        }
+        Assert.Equal(TchibumGame.GameScene, p.ActiveScene);
+
+        // The label goes 2.5 s after it came (a frame's rounding either way).
+        p.Run.Frames(perSecond / 2 - 2, fps);
+        Assert.Single(p.AnswerLabels());
+        p.Run.Frames(3, fps);
+        Assert.Empty(p.AnswerLabels());
+
+        p.Run.Frames(perSecond / 2 - 2, fps);
+        Assert.False(c.timer);
+        Assert.False(c.bt1.ActiveSelf);
+        p.Run.Frame(fps); // 6 s
+        Assert.True(c.timer);
+        Assert.True(c.bt1.ActiveSelf && c.bt2.ActiveSelf);
+        Assert.Equal(99f, botoes.tempo);
+        Assert.NotEqual(first, c.objeto);
+        Assert.Equal(2, c.numerosJaSorteadosadv.Count);
+        Assert.Equal(new Vector3(0.01f, -4.102f, 0), c.objetoposicao.LocalPosition);
+        Assert.Equal(0f, c.objetoposicao.LocalRotation);
+        Assert.Equal(RigidbodyConstraints2D.FreezeAll, c.objetorigid.constraints);
+        Assert.Equal(1f, c.objetorigid.gravityScale);
+        Assert.Equal(Tchibum.Game.Content.Catalogue.Get(c.objeto)!.NameIn(Tchibum.Game.Content.Language.English), c.nomeobj.text);
+        p.Run.Frame(fps);
+        Assert.Equal("99", c.tempotxt.text);
+    }
+
+    [Fact]
+    public void The_exhausted_draw_of_a_reset_ends_the_game()
+    {
+        var p = PlayScene.Load(range: (52, 53));
+        Answer(p, floats: false);
+        p.Run.Frame();
+        p.Run.Seconds(6);
+        Assert.Equal(0, p.Game.objeto);
+        Assert.Equal(PlayScene.GameOver, p.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_answer_label_rises_from_the_centre_in_its_colour_fades_at_its_speed_and_goes_at_2_5_s(bool green)
+    {
+        var p = PlayScene.Load(range: (52, 53), configure: c => c.respostaobj.GetComponent<faderesposta>()!.velocidadefade = 0.5f);
+        Answer(p, floats: !green);
+        p.Run.Frame();
+        p.Run.Seconds(3);
+        var label = Assert.Single(p.AnswerLabels());
+        p.Game.errou = false; // keeps a lost game going, to watch its red label to the end
+        var fade = label.GetComponent<faderesposta>()!;
+        var text = label.GetComponent<Label>()!;
+        Assert.Same(p.Game.botoescanvas.gameObject, label.Parent);
+        Assert.Equal(Vector3.Zero, label.Position);
+        Assert.Equal(new Vector3(1, 1, 0), label.LocalScale);
+
+        p.Run.Frame();
+        Assert.Equal(green ? new Color4(0, 1, 0.3f, 1 - fade.Age * 0.5f) : new Color4(1, 0, 0, 1 - fade.Age * 0.5f), text.color);
+        p.Run.Seconds(1);
+        Assert.Equal(1f - 0.5f * fade.Age, text.color.A, 1e-4f);
+        Assert.Equal(fade.velocidadey * fade.Age, label.Position.Y, 0.01f);
+
+        p.Run.Seconds(1);
+        Assert.True(text.color.A <= 0.0001f);
+        Assert.Equal(0f, fade.Opacity);
+        Assert.Single(p.AnswerLabels());
+        p.Run.Seconds(0.5);
+        Assert.Empty(p.AnswerLabels());
+        Assert.True(fade.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_answer_label_template_fades_out_over_its_life_and_never_runs_itself()
+    {
+        var p = PlayScene.Load(range: (52, 53));
+        var fade = p.Game.respostaobj.GetComponent<faderesposta>()!;
+        Assert.Equal(0.4f, fade.velocidadefade);
+        Assert.True(p.Game.respostaobj.ActiveSelf);
+        Assert.False(p.Game.respostaobj.Parent!.ActiveSelf);
+        Assert.Equal(0f, fade.Age); // the template itself never runs
+    }
+
+    [Fact]
+    public void The_hint_blinks_at_5_and_below_hides_above_and_keeps_its_phase_across_turns()
+    {
+        var p = PlayScene.Load(range: (52, 109));
+        var blink = p.Single<piscar>();
+        var hint = blink.instrucao1;
+        p.Game.afunda(); // stops the countdown, so it stays where we put it
+        botoes.tempo = 5.01f;
+        p.Run.Frame();
+        Assert.False(hint.Enabled);
+        Assert.Equal(0f, blink.tempopiscar);
+
+        botoes.tempo = 5.0f;
+        p.Run.Frame();
+        Assert.True(hint.Enabled);
+        Assert.True(blink.tempopiscar > 0);
+
+        // Shown for 1 / speed, hidden for as long, then round again.
+        float period = 1f / blink.velocidade;
+        p.Run.Seconds(period * 1.1);
+        Assert.False(hint.Enabled);
+        p.Run.Seconds(period);
+        Assert.True(hint.Enabled);
+
+        p.Run.Until(() => p.Game.timer); // the reset puts 99 back
+        p.Run.Frame();
+        Assert.False(hint.Enabled);
+        float phase = blink.tempopiscar;
+        p.Run.Seconds(1);
+        Assert.Equal(phase, blink.tempopiscar);
+
+        botoes.tempo = 4.5f;
+        p.Run.Frame();
+        float expected = phase + p.Engine.Clock.DeltaTime * blink.velocidade;
+        Assert.Equal(expected >= 2f ? 0f : expected, blink.tempopiscar, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(Key.F, Key.S, true)]
+    [InlineData(Key.S, Key.F, false)]
+    [InlineData(Key.Up, Key.Down, true)]
+    [InlineData(Key.Down, Key.Up, false)]
+    [InlineData(Key.S, Key.S, false)]
+    public void Two_keys_in_one_frame_give_one_answer_the_first(Key first, Key second, bool floats)
+    {
+        var p = PlayScene.Load(range: (52, 109));
+        p.Run.QueueKey(first);
+        p.Run.QueueKey(second);
+        p.Run.Frame();
+        Assert.Single(p.AnswerLines());
+        Assert.Equal(floats, p.Game.boolBoia);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_click_and_a_key_or_two_pad_buttons_in_one_frame_give_one_answer(bool clickFloats)
+    {
+        var p = PlayScene.Load(range: (52, 109));
+        p.Run.QueueClick(clickFloats ? p.Game.bt1 : p.Game.bt2);
+        p.Run.QueueKey(clickFloats ? Key.S : Key.F);
+        p.Run.Input.PadPressed.Add(PadButton.A);
+        p.Run.Input.PadPressed.Add(PadButton.B);
+        p.Run.Frame();
+        Assert.Single(p.AnswerLines());
+        Assert.Equal(clickFloats, p.Game.boolBoia);
+
+        p.Run.Seconds(3.1);
+        Assert.Single(p.AnswerLabels());
+        Assert.Equal(1, p.Game.acertou.PlayCount + p.Game.errousom.PlayCount);
+    }
+
+    [Fact]
+    public void A_second_answer_in_the_same_turn_is_refused_by_the_controller_itself()
+    {
+        var p = PlayScene.Load(range: (52, 109));
+        p.Game.afunda();
+        p.Game.boia();
+        Assert.False(p.Game.boolBoia);
+        Assert.Single(p.AnswerLines());
+        p.Run.Seconds(6.1);
+        Assert.Equal(1, p.Game.pontos);
+        Assert.Equal(TchibumGame.GameScene, p.ActiveScene);
+
+        // The next turn takes an answer again.
+        p.Game.afunda();
+        Assert.Equal(2, p.AnswerLines().Count());
+    }
+}
