@@ -1,13 +1,99 @@
+using System.Numerics;
 using Tchibum.Engine;
 
 namespace Tchibum.Game.Scenes;
 
+/// <summary>
+/// The main menu: logo, start, best score, instructions, mute and the outside links; it also holds the
+/// background music that lives on through the whole run.
+/// </summary>
 public static class MenuSceneBuilder
 {
+    /// <summary>What the instruction label shows for a language without a sentence of its own.</summary>
+    public const string SceneSentence = "Float or sink? Choose before the time runs out!";
+
+    private const float LinkWidth = 120, LinkHeight = 48, LinkGap = 8;
+
     public static void Build(Scene scene, GameSettings settings)
     {
-        // Placeholder until the scene's content lands.
         var canvas = SceneKit.Canvas(scene, "canvas");
-        SceneKit.Text(scene, "title", canvas, SceneKit.Fill(), System.Numerics.Vector2.Zero, scene.Name, Theme.TitleSize);
+        var backdrop = ScreenPanels.Backdrop(scene, canvas);
+        backdrop.AddComponent<objetos>();
+
+        var control = scene.CreateObject("telas");
+        var screen = control.AddComponent<carregatelas>();
+        var language = control.AddComponent<linguagemmenu>();
+        var links = control.AddComponent<termospolitica>();
+        links.enderecopolitica = settings.PrivacyPolicyUrl;
+        links.enderecotermos = settings.TermsUrl;
+        links.enderecoloja = settings.StoreUrl;
+
+        var logo = Logo(scene, canvas);
+        screen.logo = logo.gameObject;
+        language.logo = logo;
+        language.logoingles = scene.Engine.Resources.LoadSprite("logo_en");
+        language.logoportuges = scene.Engine.Resources.LoadSprite("logo_pt");
+
+        var start = ScreenPanels.StartButton(scene, canvas, "comecar", RectLayout.At(0.5f, 0.43f, ScreenPanels.BigButtonWidth, ScreenPanels.BigButtonHeight),
+            Vector2.Zero, "icon_play", screen.jogo);
+        screen.btcomecar = start.Button.gameObject;
+        language.btcomecar = start.Label;
+
+        screen.menu = MenuPanel(scene, canvas, screen, links);
+
+        var instructions = ScreenPanels.InstructionsPanel(scene, canvas, screen, SceneSentence);
+        language.intrucoes = instructions.Sentence;
+        language.btcomecar2 = instructions.StartLabel;
+
+        ScreenPanels.MuteButton(scene, canvas, screen);
+        Music(scene);
+        // Ads: the banner shows from the first menu on and stays through every later scene.
+        scene.CreateObject("banner").AddComponent<banner>().adUnitId = settings.BannerAdUnit;
+    }
+
+    /// <summary>The logo keeps its proportions inside a band across the upper part of the screen.</summary>
+    private static Image Logo(Scene s, SceneObject canvas)
+    {
+        var img = SceneKit.Picture(s, "logo", canvas, new RectLayout
+        {
+            AnchorMin = new(0.04f, 0.56f), AnchorMax = new(0.96f, 0.92f), Pivot = new(0.5f, 0.5f), SizeDelta = Vector2.Zero,
+        }, Vector2.Zero, "logo_en");
+        img.gameObject.AddComponent<balancar>();
+        return img;
+    }
+
+    /// <summary>Best score, outside links and the instructions button: hidden while the instructions are open.</summary>
+    private static SceneObject MenuPanel(Scene s, SceneObject canvas, carregatelas screen, termospolitica links)
+    {
+        var panel = s.CreateUi("menu", canvas, SceneKit.Fill());
+        ScreenPanels.FadeIn(panel, ScreenPanels.FadeInSpeed);
+
+        screen.melhorponto = ScreenPanels.HighScore(s, panel, RectLayout.At(0.5f, 0.245f, 440, 80), Vector2.Zero, Theme.ScoreSize);
+
+        var row = s.CreateUi("links", panel, RectLayout.At(0, 0, 3 * LinkWidth + 2 * LinkGap, LinkHeight, 0, 0),
+            new Vector2(ScreenPanels.Margin, ScreenPanels.Margin + 20));
+        LinkButton(s, row, 0, "privacidade", "Privacy", links.politic);
+        LinkButton(s, row, 1, "termos", "Terms", links.term);
+        LinkButton(s, row, 2, "loja", "Store", links.comprar);
+
+        ScreenPanels.CornerButton(s, panel, "info", right: true, "icon_info", screen.instrucoess, ScreenKeys.Info, ScreenKeys.InfoPad);
+        return panel;
+    }
+
+    private static void LinkButton(Scene s, SceneObject row, int index, string name, string caption, Action open) =>
+        SceneKit.SmallTextButton(s, name, row, RectLayout.At(0, 0.5f, LinkWidth, LinkHeight, 0, 0.5f),
+            new Vector2(index * (LinkWidth + LinkGap), 0), caption, open);
+
+    /// <summary>The music object: the first one of the run is kept across scene loads, later copies remove themselves.</summary>
+    private static void Music(Scene s)
+    {
+        var o = s.CreateObject("Audio");
+        // Added before the source, so a copy can stand down before its source would start playing.
+        o.AddComponent<Audio>();
+        var source = o.AddComponent<AudioSource>();
+        source.clip = s.Engine.Resources.LoadClip("music");
+        source.loop = true;
+        source.volume = 0.55f;
+        source.playOnAwake = true;
     }
 }

@@ -1,0 +1,27 @@
+using Tchibum.Engine;
+using Tchibum.Engine.Ads.House;
+using Tchibum.Engine.Analytics;
+
+namespace Tchibum.Game;
+
+/// <summary>The local ad and analytics services, set up from the settings file (the host and tests use these).</summary>
+public static class HouseServices
+{
+    public static HouseAdService Ads(GameSettings settings, ILog log, int? seed = null)
+    {
+        if (!HouseAdFill.TryParse(settings.AdFill, out var fill))
+            log.Error($"The ad fill setting \"{settings.AdFill}\" is not always, never or a number from 0 to 1; using always.");
+        return new HouseAdService(new HouseAdsOptions
+        {
+            Enabled = settings.AdsEnabled,
+            Fill = fill,
+            LoadDelay = TimeSpan.FromMilliseconds(Math.Max(0, settings.AdLoadDelayMs)),
+            StoreUrl = settings.StoreUrl,
+            Seed = seed,
+        });
+    }
+
+    /// <summary>Events go to analytics.jsonl in the player's data folder.</summary>
+    public static LocalAnalytics Analytics(GameSettings settings, string dataDirectory, ILog log) =>
+        new(LocalAnalytics.DefaultPath(dataDirectory), settings.AnalyticsEnabled, log: log);
+}

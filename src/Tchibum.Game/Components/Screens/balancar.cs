@@ -1,0 +1,28 @@
+using Tchibum.Engine;
+
+namespace Tchibum.Game;
+
+/// <summary>Bobs an object gently up and down, as if it floated on the water.</summary>
+public sealed class balancar : Component
+{
+    /// <summary>Height of the bob in interface units.</summary>
+    public float amplitude = 6f;
+    /// <summary>Bobs per second.</summary>
+    public float frequencia = 0.5f;
+    /// <summary>Tilt in degrees at the ends of the bob.</summary>
+    public float inclinacao = 1.2f;
+
+    private System.Numerics.Vector3 _base;
+    private double _t;
+
+    public override void Start() => _base = gameObject.LocalPosition;
+
+    public override void Update()
+    {
+        // Real time, so the bob goes on whatever the game's time scale.
+        _t += Engine.RealDeltaTime;
+        float phase = (float)(_t * frequencia * 2 * Math.PI);
+        gameObject.LocalPosition = _base + new System.Numerics.Vector3(0, amplitude * MathF.Sin(phase), 0);
+        gameObject.LocalRotation = inclinacao * MathF.Sin(phase * 0.5f);
+    }
+}

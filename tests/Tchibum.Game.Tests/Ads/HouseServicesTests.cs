@@ -1,0 +1,30 @@
+using Tchibum.Engine;
+
+namespace Tchibum.Game.Tests.Ads;
+
+public class HouseServicesTests
+{
+    [Theory]
+    [InlineData("always", 1.0, 0)]
+    [InlineData("never", 0.0, 0)]
+    [InlineData("0.3", 0.3, 0)]
+    [InlineData("often", 1.0, 1)]
+    [InlineData("2", 1.0, 1)]
+    public void The_fill_setting_reaches_the_service_and_a_bad_one_is_reported_once(string fill, double probability, int errorLines)
+    {
+        var log = new MemoryLog();
+        var ads = HouseServices.Ads(new GameSettings { AdFill = fill, AdLoadDelayMs = -5, StoreUrl = "https://store.example/" }, log);
+        Assert.Equal(probability, ads.Options.Fill.Probability, 6);
+        Assert.Equal(TimeSpan.Zero, ads.Options.LoadDelay);
+        Assert.Equal("https://store.example/", ads.Options.StoreUrl);
+        Assert.Equal(errorLines, log.Lines.Count(l => l.Level == "error" && l.Message.Contains(fill)));
+    }
+
+    [Fact]
+    public void Analytics_write_to_the_data_folder_and_follow_the_switch()
+    {
+        var a = HouseServices.Analytics(new GameSettings { AnalyticsEnabled = false }, "/tmp/tchibum-data", new MemoryLog());
+        Assert.Equal(Path.Combine("/tmp/tchibum-data", "analytics.jsonl"), a.FilePath);
+        Assert.False(a.Enabled);
+    }
+}
