@@ -1,1 +1,190 @@
-public static class Program { public static void Main() {} }
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework.Graphics;
+using Tchibum.Desktop;
+using Tchibum.Desktop.Audio;
+using Tchibum.Desktop.Demo;
+using Tchibum.Desktop.Platform;
+using Tchibum.Engine;
+using Tchibum.Game;
+
+/// <summary>Command line, log, engine and window. Exit codes: 0 fine, 1 could not start or stopped on an error, 2 bad arguments.</summary>
+public static class Program
+{
+    /// <summary>The game opens on its splash; the engine's demo scene stays reachable with --scene demo.</summary>
+    internal static string DefaultScene => TchibumGame.FirstScene;
+
+    public static int Main(string[] args)
+    {
+        var options = HostOptions.Parse(args);
+        if (options.Error != null)
+        {
+            Console.Error.WriteLine("tchibum: " + options.Error);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine("Tchibum: does it float or sink?");
+            Console.WriteLine();
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine("Tchibum " + Version);
+            return 0;
+        }
+        return Run(options);
+    }
+
+    internal static string Version
+    {
+        get
+        {
+            var asm = typeof(HostGame).Assembly;
+            var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (!string.IsNullOrEmpty(info)) return info.Split('+')[0];
+            return asm.GetName().Version?.ToString(3) ?? "0";
+        }
+    }
+
+    private static int Run(HostOptions options)
+    {
+        string logPath = Path.Combine(Paths.StateDirectory(), "tchibum.log");
+        var console = new SwitchableWriter(Console.Error);
+        using var log = new FileLog(logPath, console);
+        log.Info($"Tchibum {Version} on {Environment.OSVersion}, .NET {Environment.Version}.");
+
+        string assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        string dataDir = options.DataDir ?? Paths.DataDirectory();
+        var device = new WindowDevice(options.Width, options.Height);
+        var audio = new MonoGameAudio(log);
+        var settings = GameSettings.Load(options.SettingsFile ?? Path.Combine(assetRoot, "settings.json"), log);
+        var engine = new GameEngine(new EngineServices
+        {
+            Log = log,
+            Device = device,
+            PrefsStore = new FilePrefsStore(Path.Combine(dataDir, "prefs.txt"), log),
+            Audio = audio,
+            Links = new SystemLinkLauncher(),
+            Random = new SeededRandom(options.Seed),
+            AssetRoot = assetRoot,
+            // Our own local ads and analytics: nothing is fetched from or sent to anywhere.
+            Ads = HouseServices.Ads(settings, log, options.Seed),
+            Analytics = HouseServices.Analytics(settings, dataDir, log),
+        });
+        TchibumGame.Register(engine, settings);
+        DemoScene.Register(engine);
+
+        string scene = options.Scene ?? DefaultScene;
+        if (!engine.HasScene(scene))
+        {
+            Console.Error.WriteLine($"tchibum: there is no scene named \"{scene}\". Scenes: {string.Join(", ", SceneNames(engine))}.");
+            return 2;
+        }
+
+        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return Fail(log, console, null,
+                "Tchibum could not open a window because no display was found: run it from a desktop session (DISPLAY or WAYLAND_DISPLAY must be set).");
+        }
+
+        HostGame? game = null;
+        try
+        {
+            Sdl.EnsureResolver();
+            XStartupErrors.Install();
+            // A finger on a touch screen must arrive once, as a touch, not also as a mouse click.
+            Sdl.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
+            // Without this SDL falls back to an invisible off-screen window when the display can't be reached.
+            // (An SDL_VIDEODRIVER set by the user still wins over a hint.)
+            if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) Sdl.SetHint("SDL_VIDEODRIVER", "x11,wayland");
+            game = new HostGame(engine, device, log, scene, options.Width, options.Height, options.Fps, assetRoot);
+            // Ctrl+C or a kill closes the window the ordinary way, on the game's own thread.
+            var host = game;
+            void Close(PosixSignalContext ctx)
+            {
+                ctx.Cancel = true;
+                engine.Post(host.Exit);
+            }
+            using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+            using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            game.Run();
+            log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Closed after {0} frames in {1:0.0} s ({2:0} frames a second); {3}.",
+                game.Frames, watch.Elapsed.TotalSeconds, game.Frames / Math.Max(0.001, watch.Elapsed.TotalSeconds), game.AllocationReport()));
+            return 0;
+        }
+        catch (Exception e)
+        {
+            bool started = game != null && game.Frames > 0;
+            return Fail(log, console, e, started
+                ? $"Tchibum stopped because of an unexpected error: {e.Message} Details are in {logPath}."
+                : StartFailure(e, logPath, videoStarted: game == null || Sdl.CurrentVideoDriver() != null, xErrors: XStartupErrors.Count));
+        }
+        finally
+        {
+            try { game?.Dispose(); } catch { }
+        }
+    }
+
+    private static IEnumerable<string> SceneNames(GameEngine engine)
+    {
+        foreach (var name in new[] { DemoScene.Name, TchibumGame.SplashScene, TchibumGame.MenuScene, TchibumGame.GameScene, TchibumGame.GameOverScene })
+            if (engine.HasScene(name)) yield return name;
+    }
+
+    /// <summary>One sentence on what is wrong and what to do about it.</summary>
+    internal static string StartFailure(Exception e, string logPath, bool videoStarted = true, int xErrors = 0)
+    {
+        const string NoGl = "Tchibum could not start OpenGL graphics: install the OpenGL libraries (on Debian or Ubuntu run tools/install-deps.sh, or apt-get install libgl1 libglx-mesa0 libgl1-mesa-dri) or your graphics driver.";
+        // SDL carries on without a video driver when the display can't be reached; the GL error that follows would mislead.
+        if (!videoStarted)
+        {
+            string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
+            return $"Tchibum could not open a window because the display \"{display}\" could not be reached: check that the desktop session is running and DISPLAY or WAYLAND_DISPLAY is right.";
+        }
+        for (var x = e; x != null; x = x.InnerException)
+        {
+            if (x is NoSuitableGraphicsDeviceException || x.Message.Contains("OpenGL", StringComparison.OrdinalIgnoreCase)
+                || x.Message.Contains("GL context", StringComparison.OrdinalIgnoreCase))
+                return NoGl;
+            if (x is DllNotFoundException)
+                return $"Tchibum could not start because a system library is missing ({x.Message.Split(':')[0].Trim()}): on Debian or Ubuntu run tools/install-deps.sh.";
+            if (x.Message.Contains("video", StringComparison.OrdinalIgnoreCase) || x.Message.Contains("display", StringComparison.OrdinalIgnoreCase)
+                || x.Message.Contains("SDL", StringComparison.Ordinal))
+                return $"Tchibum could not open a window ({x.Message.Trim().TrimEnd('.')}): check that a desktop session is running and DISPLAY or WAYLAND_DISPLAY is set.";
+        }
+        if (xErrors > 0) return NoGl;
+        return $"Tchibum could not start: {e.Message.Trim().TrimEnd('.')}. Details are in {logPath}.";
+    }
+
+    private static int Fail(ILog log, SwitchableWriter console, Exception? e, string sentence)
+    {
+        // The log file gets the trace; the terminal gets the one sentence, without log decoration.
+        console.Muted = true;
+        if (e != null) log.Error(e.ToString());
+        log.Error(sentence);
+        console.Muted = false;
+        Console.Error.WriteLine(sentence);
+        return 1;
+    }
+}
+
+/// <summary>Standard error that can be muted for a moment, so long traces go only to the log file.</summary>
+internal sealed class SwitchableWriter : TextWriter
+{
+    private readonly TextWriter _inner;
+    public SwitchableWriter(TextWriter inner) => _inner = inner;
+    public bool Muted { get; set; }
+    public override System.Text.Encoding Encoding => _inner.Encoding;
+    public override void Write(char value) { if (!Muted) _inner.Write(value); }
+    public override void Write(string? value) { if (!Muted) _inner.Write(value); }
+    public override void WriteLine(string? value) { if (!Muted) _inner.WriteLine(value); }
+    public override void Flush() => _inner.Flush();
+}

@@ -1,0 +1,216 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Tchibum.Desktop.Input;
+using Tchibum.Desktop.Platform;
+using Tchibum.Desktop.Rendering;
+using Tchibum.Desktop.Text;
+using Tchibum.Engine;
+using Tchibum.Game.Content;
+
+namespace Tchibum.Desktop;
+
+/// <summary>
+/// The window: one engine frame per MonoGame frame (input in, <see cref="GameEngine.Tick(long, InputFrame)"/>,
+/// draw list out), paced by the engine's target rate, plus the things only a desktop window has —
+/// resizing, fullscreen, icon, minimum size and the screen saver.
+/// </summary>
+internal sealed class HostGame : Microsoft.Xna.Framework.Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly GameEngine _engine;
+    private readonly WindowDevice _device;
+    private readonly ILog _log;
+    private readonly string _startScene;
+    private readonly int? _fpsOverride;
+    private readonly string _assetRoot;
+    private readonly InputFrame _input = new();
+    private readonly InputCollector _collector = new();
+    private readonly FramePacer _pacer = new();
+    private DrawListRenderer? _renderer;
+    private TextRenderer? _text;
+    private bool? _screenSaverInhibited;
+    private int _windowedWidth, _windowedHeight;
+    private bool _applyingSize;
+    private long _frames;
+
+    public HostGame(GameEngine engine, WindowDevice device, ILog log, string startScene, int width, int height, int? fpsOverride, string assetRoot)
+    {
+        _engine = engine;
+        _device = device;
+        _log = log;
+        _startScene = startScene;
+        _fpsOverride = fpsOverride;
+        _assetRoot = assetRoot;
+        _windowedWidth = width;
+        _windowedHeight = height;
+
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
+            SynchronizeWithVerticalRetrace = false,
+            HardwareModeSwitch = false, // fullscreen is a borderless window over the desktop
+            IsFullScreen = false,
+        };
+        // The engine paces frames and measures time itself; MonoGame just runs one Update and Draw a frame.
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+    }
+
+    /// <summary>Frames drawn so far (the log reports it on exit).</summary>
+    public long Frames => _frames;
+
+    // Allocation on the game thread once warmed up (first scene built, glyphs cached): the steady state should be near zero.
+    private const int WarmupFrames = 120;
+    private long _allocAtWarmup = -1;
+    private int _gen0AtWarmup;
+
+    /// <summary>A line for the log: bytes the game thread allocated per frame after warm-up, and gen-0 collections.</summary>
+    public string AllocationReport()
+    {
+        if (_allocAtWarmup < 0 || _frames <= WarmupFrames) return "too few frames to measure allocations";
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocAtWarmup;
+        long frames = _frames - WarmupFrames;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "after warm-up the game thread allocated {0:0} bytes a frame over {1} frames, {2} gen-0 collections",
+            bytes / (double)frames, frames, GC.CollectionCount(0) - _gen0AtWarmup);
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.Title = "Tchibum";
+        Sdl.SetWindowMinimumSize(Window.Handle, HostOptions.MinWidth, HostOptions.MinHeight);
+        WindowIcon.TrySet(Window.Handle, Path.Combine(_assetRoot, "ui", "window_icon.png"), _log);
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        UpdateDeviceSize();
+    }
+
+    protected override void LoadContent()
+    {
+        ITextDrawer textDrawer = NullTextDrawer.Instance;
+        try
+        {
+            _text = new TextRenderer(GraphicsDevice, Path.Combine(_assetRoot, "fonts"));
+            _text.SetLanguage(LanguageChoice.Choose(LocaleMapping.FromEnvironment()));
+            textDrawer = new FontTextDrawer(_text);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Could not load the fonts ({e.Message}); texts will not be shown.");
+        }
+        _renderer = new DrawListRenderer(GraphicsDevice, textDrawer);
+
+        _engine.LoadSceneNow(_startScene);
+        _log.Info($"Started in scene \"{_startScene}\" at {_device.ScreenWidth}x{_device.ScreenHeight}.");
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e) => FollowWindowSize();
+
+    /// <summary>
+    /// Keeps the back buffer the size of the window. Also run every frame: a window manager may resize the
+    /// window late or not at all (fullscreen without one), and the drawing must match what is really there.
+    /// </summary>
+    private void FollowWindowSize()
+    {
+        if (_applyingSize) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (!_graphics.IsFullScreen)
+        {
+            _windowedWidth = b.Width;
+            _windowedHeight = b.Height;
+        }
+        if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height
+            || GraphicsDevice.PresentationParameters.BackBufferWidth != b.Width || GraphicsDevice.PresentationParameters.BackBufferHeight != b.Height)
+        {
+            _applyingSize = true;
+            try
+            {
+                _graphics.PreferredBackBufferWidth = b.Width;
+                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.ApplyChanges();
+            }
+            finally { _applyingSize = false; }
+        }
+        UpdateDeviceSize();
+    }
+
+    private void UpdateDeviceSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _device.ScreenWidth = Math.Max(1, pp.BackBufferWidth);
+        _device.ScreenHeight = Math.Max(1, pp.BackBufferHeight);
+    }
+
+    private void ToggleFullscreen()
+    {
+        _applyingSize = true;
+        try
+        {
+            if (_graphics.IsFullScreen)
+            {
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = _windowedWidth;
+                _graphics.PreferredBackBufferHeight = _windowedHeight;
+            }
+            else
+            {
+                var b = Window.ClientBounds;
+                _windowedWidth = b.Width;
+                _windowedHeight = b.Height;
+                var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+                _graphics.IsFullScreen = true;
+            }
+            _graphics.ApplyChanges();
+        }
+        finally { _applyingSize = false; }
+        UpdateDeviceSize();
+        _log.Info(_graphics.IsFullScreen ? "Fullscreen." : "Windowed.");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        long frameTicks = _pacer.NextFrame(_fpsOverride ?? _engine.TargetFrameRate);
+
+        FollowWindowSize();
+        var bounds = Window.ClientBounds;
+        float pixelScale = bounds.Width > 0 ? _device.ScreenWidth / (float)bounds.Width : 1f;
+        _collector.Collect(_input, Mouse.GetState(), Keyboard.GetState(), GamePad.GetState(PlayerIndex.One),
+            TouchPanel.GetState(), bounds.Width, bounds.Height, pixelScale);
+        if (_collector.FullscreenRequested) ToggleFullscreen();
+
+        _engine.Tick(frameTicks, _input);
+
+        if (_screenSaverInhibited != _engine.NeverSleep)
+        {
+            _screenSaverInhibited = _engine.NeverSleep;
+            if (_engine.NeverSleep) Sdl.DisableScreenSaver();
+            else Sdl.EnableScreenSaver();
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _renderer?.Draw(_engine.DrawList);
+        if (_frames++ == 0) XStartupErrors.Restore();
+        if (_frames == WarmupFrames)
+        {
+            _allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            _gen0AtWarmup = GC.CollectionCount(0);
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _text?.Dispose();
+        base.UnloadContent();
+    }
+}

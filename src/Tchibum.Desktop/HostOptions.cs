@@ -1,0 +1,129 @@
+using System.Globalization;
+
+namespace Tchibum.Desktop;
+
+/// <summary>The command line, parsed. Parsing never exits; <see cref="Program"/> decides what to do.</summary>
+internal sealed class HostOptions
+{
+    public const int MinWidth = 480, MinHeight = 360;
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
+    public int? Seed { get; private set; }
+    public string? Scene { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    public int? Fps { get; private set; }
+    public string? DataDir { get; private set; }
+    /// <summary>A settings file to use instead of the shipped assets/settings.json (tests turn ads on or off with it).</summary>
+    public string? SettingsFile { get; private set; }
+    /// <summary>Set when the arguments can't be used; a plain sentence for the terminal.</summary>
+    public string? Error { get; private set; }
+
+    public const string Usage =
+        """
+        Usage: tchibum [options]
+
+          --help            show this help and exit
+          --version         show the version and exit
+          --seed N          start the random numbers from seed N (same seed, same objects)
+          --scene NAME      start in the scene NAME instead of the first one
+          --size WxH        initial window size in pixels, e.g. 1280x720
+          --fps N           frames per second to aim for (overrides the game's choice)
+          --data-dir DIR    keep player data (preferences) in DIR
+          --settings FILE   read the game's settings from FILE instead of the shipped ones
+        """;
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count && o.Error == null; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    o.ShowHelp = true;
+                    break;
+                case "--version":
+                    o.ShowVersion = true;
+                    break;
+                case "--seed":
+                    if (Value(o, args, ref i, name, inline) is string seed)
+                    {
+                        if (int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s)) o.Seed = s;
+                        else o.Error = $"--seed needs a whole number, not \"{seed}\".";
+                    }
+                    break;
+                case "--scene":
+                    if (Value(o, args, ref i, name, inline) is string scene)
+                    {
+                        if (scene.Trim().Length == 0) o.Error = "--scene needs a scene name.";
+                        else o.Scene = scene.Trim();
+                    }
+                    break;
+                case "--size":
+                    if (Value(o, args, ref i, name, inline) is string size)
+                    {
+                        if (TryParseSize(size, out var w, out var h)) { o.Width = w; o.Height = h; }
+                        else o.Error = $"--size needs WIDTHxHEIGHT of at least {MinWidth}x{MinHeight}, like 1280x720, not \"{size}\".";
+                    }
+                    break;
+                case "--fps":
+                    if (Value(o, args, ref i, name, inline) is string fps)
+                    {
+                        if (int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f is >= 1 and <= 1000) o.Fps = f;
+                        else o.Error = $"--fps needs a number from 1 to 1000, not \"{fps}\".";
+                    }
+                    break;
+                case "--data-dir":
+                    if (Value(o, args, ref i, name, inline) is string dir)
+                    {
+                        if (dir.Trim().Length == 0) o.Error = "--data-dir needs a folder.";
+                        else o.DataDir = Path.GetFullPath(dir);
+                    }
+                    break;
+                case "--settings":
+                    if (Value(o, args, ref i, name, inline) is string file)
+                    {
+                        if (file.Trim().Length == 0) o.Error = "--settings needs a file.";
+                        else if (!File.Exists(Path.GetFullPath(file))) o.Error = $"--settings: there is no file \"{file}\".";
+                        else o.SettingsFile = Path.GetFullPath(file);
+                    }
+                    break;
+                default:
+                    o.Error = arg.StartsWith('-') ? $"Unknown option \"{arg}\"." : $"Unexpected argument \"{arg}\".";
+                    break;
+            }
+        }
+        return o;
+    }
+
+    private static string? Value(HostOptions o, IReadOnlyList<string> args, ref int i, string name, string? inline)
+    {
+        if (inline != null) return inline;
+        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+        o.Error = $"{name} needs a value.";
+        return null;
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        if (parts.Length != 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
+        return width is >= MinWidth and <= 16384 && height is >= MinHeight and <= 16384;
+    }
+}

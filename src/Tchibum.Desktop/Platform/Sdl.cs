@@ -1,0 +1,85 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Tchibum.Desktop.Platform;
+
+/// <summary>
+/// The few SDL calls MonoGame doesn't wrap. They go to the SDL library MonoGame ships beside the executable,
+/// so both talk to the same loaded copy (a system SDL would be a second, uninitialised one).
+/// </summary>
+internal static class Sdl
+{
+    private const string Lib = "SDL2";
+
+    static Sdl() => NativeLibrary.SetDllImportResolver(typeof(Sdl).Assembly, Resolve);
+
+    /// <summary>Forces the resolver in before the first call from anywhere in this assembly.</summary>
+    public static void EnsureResolver() { }
+
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
+    {
+        if (name != Lib) return IntPtr.Zero;
+        foreach (var candidate in Candidates())
+            if (File.Exists(candidate) && NativeLibrary.TryLoad(candidate, out var handle)) return handle;
+        string fallback = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
+        return NativeLibrary.TryLoad(fallback, assembly, path, out var h) ? h : IntPtr.Zero;
+    }
+
+    private static IEnumerable<string> Candidates()
+    {
+        string baseDir = AppContext.BaseDirectory;
+        string arch = RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.Arm64 => "arm64",
+            Architecture.X86 => "x86",
+            _ => "x64",
+        };
+        if (OperatingSystem.IsWindows())
+        {
+            yield return Path.Combine(baseDir, "runtimes", "win-" + arch, "native", "SDL2.dll");
+            yield return Path.Combine(baseDir, "SDL2.dll");
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            yield return Path.Combine(baseDir, "runtimes", "osx", "native", "libSDL2-2.0.0.dylib");
+            yield return Path.Combine(baseDir, "libSDL2-2.0.0.dylib");
+        }
+        else
+        {
+            yield return Path.Combine(baseDir, "runtimes", "linux-" + arch, "native", "libSDL2-2.0.so.0");
+            yield return Path.Combine(baseDir, "libSDL2-2.0.so.0");
+        }
+    }
+
+    [DllImport(Lib, EntryPoint = "SDL_SetWindowMinimumSize")]
+    public static extern void SetWindowMinimumSize(IntPtr window, int minW, int minH);
+
+    [DllImport(Lib, EntryPoint = "SDL_SetWindowIcon")]
+    public static extern void SetWindowIcon(IntPtr window, IntPtr surface);
+
+    [DllImport(Lib, EntryPoint = "SDL_CreateRGBSurfaceFrom")]
+    public static extern IntPtr CreateRGBSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch,
+        uint rmask, uint gmask, uint bmask, uint amask);
+
+    [DllImport(Lib, EntryPoint = "SDL_FreeSurface")]
+    public static extern void FreeSurface(IntPtr surface);
+
+    [DllImport(Lib, EntryPoint = "SDL_DisableScreenSaver")]
+    public static extern void DisableScreenSaver();
+
+    [DllImport(Lib, EntryPoint = "SDL_EnableScreenSaver")]
+    public static extern void EnableScreenSaver();
+
+    [DllImport(Lib, EntryPoint = "SDL_GetCurrentVideoDriver")]
+    private static extern IntPtr GetCurrentVideoDriverPtr();
+
+    /// <summary>The video driver SDL is using, or null when its video part did not start (no display reachable).</summary>
+    public static string? CurrentVideoDriver()
+    {
+        try { return Marshal.PtrToStringUTF8(GetCurrentVideoDriverPtr()); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    [DllImport(Lib, EntryPoint = "SDL_SetHint")]
+    public static extern int SetHint([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+}

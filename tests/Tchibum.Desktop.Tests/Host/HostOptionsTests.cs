@@ -1,0 +1,102 @@
+namespace Tchibum.Desktop.Tests.Host;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void NoArgumentsMeanTheDefaults()
+    {
+        var o = HostOptions.Parse(Array.Empty<string>());
+        Assert.Null(o.Error);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Null(o.Seed);
+        Assert.Null(o.Scene);
+        Assert.Null(o.Fps);
+        Assert.Null(o.DataDir);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var o = HostOptions.Parse(new[] { "--seed", "42", "--scene", "demo", "--size", "800x600", "--fps", "30", "--data-dir", "/tmp/x" });
+        Assert.Null(o.Error);
+        Assert.Equal(42, o.Seed);
+        Assert.Equal("demo", o.Scene);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal(30, o.Fps);
+        Assert.Equal("/tmp/x", o.DataDir);
+    }
+
+    [Theory]
+    [InlineData("--seed=-7", -7)]
+    [InlineData("--seed=0", 0)]
+    [InlineData("--seed=2147483647", int.MaxValue)]
+    public void SeedsMayBeAnyWholeNumber(string arg, int seed) => Assert.Equal(seed, HostOptions.Parse(new[] { arg }).Seed);
+
+    [Fact]
+    public void ANegativeSeedMayFollowAsItsOwnArgument() => Assert.Equal(-3, HostOptions.Parse(new[] { "--seed", "-3" }).Seed);
+
+    [Theory]
+    [InlineData("1920x1080", 1920, 1080)]
+    [InlineData("480X360", 480, 360)]
+    [InlineData(" 1024x768 ", 1024, 768)]
+    public void SizesRead(string size, int w, int h)
+    {
+        var o = HostOptions.Parse(new[] { "--size", size });
+        Assert.Null(o.Error);
+        Assert.Equal((w, h), (o.Width, o.Height));
+    }
+
+    [Theory]
+    [InlineData("--seed", "abc")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "1280x")]
+    [InlineData("--size", "x720")]
+    [InlineData("--size", "0x0")]
+    [InlineData("--size", "-1280x720")]
+    [InlineData("--size", "479x360")]       // below the window's minimum
+    [InlineData("--size", "1280x720x3")]
+    [InlineData("--fps", "0")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--fps", "-60")]
+    [InlineData("--scene", " ")]
+    public void BadValuesAreRefusedInPlainWords(string option, string value)
+    {
+        var o = HostOptions.Parse(new[] { option, value });
+        Assert.NotNull(o.Error);
+        Assert.Contains(option, o.Error);
+        Assert.DoesNotContain("Exception", o.Error);
+    }
+
+    [Theory]
+    [InlineData("--seed")]
+    [InlineData("--size")]
+    [InlineData("--scene")]
+    [InlineData("--data-dir")]
+    public void AnOptionWithoutItsValueIsRefused(string option)
+    {
+        Assert.Equal($"{option} needs a value.", HostOptions.Parse(new[] { option }).Error);
+        // The next option is not taken as the value.
+        Assert.Equal($"{option} needs a value.", HostOptions.Parse(new[] { option, "--help" }).Error);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen")]
+    [InlineData("-x")]
+    [InlineData("stray")]
+    public void UnknownArgumentsAreRefused(string arg)
+    {
+        var o = HostOptions.Parse(new[] { "--seed", "1", arg });
+        Assert.NotNull(o.Error);
+        Assert.Contains(arg, o.Error);
+    }
+
+    [Fact]
+    public void HelpAndVersionAreFlags()
+    {
+        Assert.True(HostOptions.Parse(new[] { "--help" }).ShowHelp);
+        Assert.True(HostOptions.Parse(new[] { "-h" }).ShowHelp);
+        Assert.True(HostOptions.Parse(new[] { "--version" }).ShowVersion);
+    }
+}

@@ -1,0 +1,108 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Tchibum.Desktop.Input;
+using Tchibum.Engine;
+using Key = Tchibum.Engine.Key;
+
+namespace Tchibum.Desktop.Tests.Host;
+
+/// <summary>Device states frame by frame in, engine input out: only transitions count, and the host keeps its own keys.</summary>
+public sealed class InputCollectorTests
+{
+    private readonly InputCollector _collector = new();
+    private readonly InputFrame _frame = new();
+
+    private static MouseState Mouse(int x, int y, bool left = false) =>
+        new(x, y, 0, left ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released,
+            ButtonState.Released, ButtonState.Released);
+
+    private static GamePadState Pad(Buttons buttons) =>
+        new(new GamePadThumbSticks(), new GamePadTriggers(), new GamePadButtons(buttons), new GamePadDPad());
+
+    private void Frame(MouseState mouse, Keys[]? keys = null, Buttons pad = 0, TouchLocation[]? touches = null) =>
+        _collector.Collect(_frame, mouse, new KeyboardState(keys ?? Array.Empty<Keys>()), Pad(pad),
+            new TouchCollection(touches ?? Array.Empty<TouchLocation>()), 1280, 720);
+
+    [Fact]
+    public void AHeldMouseButtonIsOnePressAndOneRelease()
+    {
+        Frame(Mouse(10, 10));
+        Frame(Mouse(100, 200, left: true));
+        Assert.Equal(new[] { new PointerEvent(PointerAction.Down, new(100, 200)) }, _frame.Pointer);
+        Frame(Mouse(101, 201, left: true));
+        Assert.Empty(_frame.Pointer);
+        Frame(Mouse(102, 202));
+        Assert.Equal(new[] { new PointerEvent(PointerAction.Up, new(102, 202)) }, _frame.Pointer);
+        Assert.Equal(new System.Numerics.Vector2(102, 202), _frame.PointerPosition);
+    }
+
+    [Fact]
+    public void AButtonHeldWhenTheWindowOpensIsNoPress()
+    {
+        Frame(Mouse(5, 5, left: true), keys: new[] { Keys.Space });
+        Assert.Empty(_frame.Pointer);
+        Assert.Empty(_frame.KeysPressed);
+    }
+
+    [Fact]
+    public void ThePointerOutsideTheWindowHasNoPosition()
+    {
+        Frame(Mouse(-3, 40));
+        Assert.Null(_frame.PointerPosition);
+        Frame(Mouse(1280, 40));
+        Assert.Null(_frame.PointerPosition);
+    }
+
+    [Fact]
+    public void KeysCountOnTheFrameTheyGoDown()
+    {
+        Frame(Mouse(0, 0));
+        Frame(Mouse(0, 0), keys: new[] { Keys.Space, Keys.A });
+        Assert.Equal(new[] { Key.Space, Key.A }.OrderBy(k => k), _frame.KeysPressed.OrderBy(k => k));
+        Frame(Mouse(0, 0), keys: new[] { Keys.Space, Keys.A });
+        Assert.Empty(_frame.KeysPressed);
+    }
+
+    [Theory]
+    [InlineData(new[] { Keys.F11 })]
+    [InlineData(new[] { Keys.LeftAlt, Keys.Enter })]
+    [InlineData(new[] { Keys.RightAlt, Keys.Enter })]
+    public void FullscreenKeysStayWithTheHost(Keys[] keys)
+    {
+        Frame(Mouse(0, 0), keys: keys.Where(k => k is Keys.LeftAlt or Keys.RightAlt).ToArray());
+        Frame(Mouse(0, 0), keys: keys);
+        Assert.True(_collector.FullscreenRequested);
+        Assert.DoesNotContain(Key.Enter, _frame.KeysPressed);
+        Assert.DoesNotContain(Key.F11, _frame.KeysPressed);
+        Frame(Mouse(0, 0), keys: keys);
+        Assert.False(_collector.FullscreenRequested);
+    }
+
+    [Fact]
+    public void PadButtonsCountOnTheFrameTheyGoDown()
+    {
+        Frame(Mouse(0, 0));
+        Frame(Mouse(0, 0), pad: Buttons.A | Buttons.Start);
+        Assert.Equal(new[] { PadButton.A, PadButton.Start }, _frame.PadPressed);
+        Frame(Mouse(0, 0), pad: Buttons.A | Buttons.Start);
+        Assert.Empty(_frame.PadPressed);
+    }
+
+    [Fact]
+    public void TouchesArePointersWithTheirOwnIds()
+    {
+        Frame(Mouse(0, 0));
+        Frame(Mouse(0, 0), touches: new[]
+        {
+            new TouchLocation(0, TouchLocationState.Pressed, new Vector2(30, 40)),
+            new TouchLocation(1, TouchLocationState.Moved, new Vector2(50, 60)),
+            new TouchLocation(2, TouchLocationState.Released, new Vector2(70, 80)),
+        });
+        Assert.Equal(new[]
+        {
+            new PointerEvent(PointerAction.Down, new(30, 40), InputCollector.TouchIdBase + 0),
+            new PointerEvent(PointerAction.Up, new(70, 80), InputCollector.TouchIdBase + 2),
+        }, _frame.Pointer);
+    }
+}
