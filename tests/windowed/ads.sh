@@ -23,23 +23,6 @@ CARD="236 243 248"             # light cards
 
 count_log() { game_log | grep -c -E "$1" || true; }
 
-# await NAME X Y "R G B" TOL SECONDS LABEL: screenshots until the pixel matches; the last one stays as NAME.
-await() {
-    local name=$1 x=$2 y=$3 rgb=$4 tol=$5 limit=$6 label=$7 shot i got
-    for i in $(seq $((limit * 4))); do
-        shot=$(screenshot "$name")
-        got=$(pixel_at "$shot" "$x" "$y")
-        if echo "$got $rgb $tol" | awk '{ d=0; for (i=1;i<=3;i++){ x=$i-$(i+3); if (x<0) x=-x; if (x>d) d=x } exit !(d<=$7) }'; then
-            wt_check 1 "$label: ($x,$y) is $got after $(( (i + 3) / 4 )) s"
-            return 0
-        fi
-        kill -0 "$WT_GAME_PID" 2>/dev/null || break
-        sleep 0.25
-    done
-    wt_check 0 "$label: ($x,$y) is $got, expected $rgb ±$tol within $limit s"
-    return 1
-}
-
 # expect_banner PNG LABEL: the strip is the banner's sea, and its logo corner (where no object drifts) looks
 # the same as on the menu, whatever screen lies above: the screen draws nothing into it.
 expect_banner() {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tchibum.Engine;
+using Tchibum.Game.Scenes;
 
 namespace Tchibum.Desktop.Demo;
 
@@ -41,16 +42,16 @@ internal static class DemoScene
     private static void BuildPool(Scene s)
     {
         float depth = WaterSurface - PoolFloor;
-        Rect(s, "pool_floor", new Vector2(0, PoolFloor - Wall / 2), new Vector2(2 * (PoolHalfWidth + Wall), Wall), Tiles, 0)
+        SceneKit.WorldRect(s, "pool_floor", null, new Vector2(0, PoolFloor - Wall / 2), new Vector2(2 * (PoolHalfWidth + Wall), Wall), Tiles, 0)
             .gameObject.AddComponent<BoxCollider2D>().size = new Vector2(2 * (PoolHalfWidth + Wall), Wall);
         float wallHeight = WallTop - (PoolFloor - Wall);
         foreach (var side in new[] { -1f, 1f })
         {
-            var wall = Rect(s, side < 0 ? "pool_wall_left" : "pool_wall_right",
+            var wall = SceneKit.WorldRect(s, side < 0 ? "pool_wall_left" : "pool_wall_right", null,
                 new Vector2(side * (PoolHalfWidth + Wall / 2), (WallTop + PoolFloor - Wall) / 2), new Vector2(Wall, wallHeight), Tiles, 0);
             wall.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(Wall, wallHeight);
         }
-        var water = Rect(s, "water", new Vector2(0, PoolFloor + depth / 2), new Vector2(2 * PoolHalfWidth, depth), Water, 2);
+        var water = SceneKit.WorldRect(s, "water", null, new Vector2(0, PoolFloor + depth / 2), new Vector2(2 * PoolHalfWidth, depth), Water, 2);
         var zone = water.gameObject.AddComponent<BuoyancyZone>();
         zone.size = new Vector2(2 * PoolHalfWidth, depth);
         zone.density = 1f;
@@ -121,17 +122,6 @@ internal static class DemoScene
         buttonObj.AddComponent<DemoLayoutReport>().ball = ball;
     }
 
-    private static SpriteRenderer Rect(Scene s, string name, Vector2 center, Vector2 size, Color4 color, int order)
-    {
-        var o = s.CreateObject(name);
-        o.Position = new Vector3(center, 0);
-        var r = o.AddComponent<SpriteRenderer>();
-        r.sprite = Resources.White;
-        r.size = size;
-        r.color = color;
-        r.sortingOrder = order;
-        return r;
-    }
 
     private static Label Text(Scene s, string name, SceneObject parent, RectLayout layout, Vector2 pos, string text, float size, Color4 color)
     {

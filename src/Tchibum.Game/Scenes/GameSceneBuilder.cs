@@ -106,7 +106,7 @@ public static class GameSceneBuilder
     private static void BuildBeach(Scene s, Camera camera)
     {
         // Sand under the picture for windows taller than it.
-        Rect(s, "areia", null, new Vector2(0, Horizon - 40), new Vector2(400, 80 - 0.3f), Sand, SandOrder);
+        SceneKit.WorldRect(s, "areia", null, new Vector2(0, Horizon - 40), new Vector2(400, 80 - 0.3f), Sand, SandOrder);
 
         var o = s.CreateObject("praia");
         var r = o.AddComponent<SpriteRenderer>();
@@ -127,18 +127,18 @@ public static class GameSceneBuilder
         float wallTop = PoolBottom + PoolHeight * (512f - 45f) / 512f;
 
         // The pool's back wall, behind the object, seen through the water as in an aquarium.
-        Rect(s, "fundo_piscina", pool, new Vector2(0, (wallTop + PoolFloorTop) / 2), new Vector2(w, wallTop - PoolFloorTop), PoolBack, PoolBackOrder);
-        Rect(s, "fundo_piscina_alto", pool, new Vector2(0, (wallTop + WaterSurface) / 2), new Vector2(w, wallTop - WaterSurface), PoolBackDry, PoolBackOrder + 1);
+        SceneKit.WorldRect(s, "fundo_piscina", pool, new Vector2(0, (wallTop + PoolFloorTop) / 2), new Vector2(w, wallTop - PoolFloorTop), PoolBack, PoolBackOrder);
+        SceneKit.WorldRect(s, "fundo_piscina_alto", pool, new Vector2(0, (wallTop + WaterSurface) / 2), new Vector2(w, wallTop - WaterSurface), PoolBackDry, PoolBackOrder + 1);
 
         // The water: a clear body with deeper layers stacked from the floor up, so it darkens with depth
         // without seams. Drawn over the object, so what is under water looks under water.
-        Rect(s, "agua", pool, new Vector2(0, (WaterSurface + PoolFloorTop) / 2), new Vector2(w, depth), WaterTop, WaterOrder);
+        SceneKit.WorldRect(s, "agua", pool, new Vector2(0, (WaterSurface + PoolFloorTop) / 2), new Vector2(w, depth), WaterTop, WaterOrder);
         for (int i = 1; i < WaterBands; i++)
         {
             float top = WaterSurface - depth * i / WaterBands;
-            Rect(s, "agua_" + i, pool, new Vector2(0, (top + PoolFloorTop) / 2), new Vector2(w, top - PoolFloorTop), WaterLayer, WaterOrder);
+            SceneKit.WorldRect(s, "agua_" + i, pool, new Vector2(0, (top + PoolFloorTop) / 2), new Vector2(w, top - PoolFloorTop), WaterLayer, WaterOrder);
         }
-        Rect(s, "agua_brilho", pool, new Vector2(0, WaterSurface - 0.16f), new Vector2(w, 0.32f), new Color4(1, 1, 1, 0.14f), WaterOrder + 1);
+        SceneKit.WorldRect(s, "agua_brilho", pool, new Vector2(0, WaterSurface - 0.16f), new Vector2(w, 0.32f), new Color4(1, 1, 1, 0.14f), WaterOrder + 1);
 
         var strip = s.CreateObject("superficie", pool);
         strip.LocalPosition = new Vector3(0, WaterSurface - 0.02f, 0);
@@ -147,7 +147,7 @@ public static class GameSceneBuilder
         sr.size = new Vector2(w, w / 8f * 0.55f);
         sr.sortingOrder = SurfaceOrder;
         sr.color = new Color4(1, 1, 1, 0.9f);
-        Rect(s, "linha_superficie", pool, new Vector2(0, WaterSurface), new Vector2(w, 0.05f), Theme.WaterSurface, SurfaceOrder + 1);
+        SceneKit.WorldRect(s, "linha_superficie", pool, new Vector2(0, WaterSurface), new Vector2(w, 0.05f), Theme.WaterSurface, SurfaceOrder + 1);
 
         var frame = s.CreateObject("borda", pool);
         frame.LocalPosition = new Vector3(0, PoolBottom + PoolHeight / 2, 0);
@@ -196,7 +196,7 @@ public static class GameSceneBuilder
         hr.sprite = s.Engine.Resources.LoadSprite("hook");
         hr.size = new Vector2(HookWidth, HookHeight);
         hr.sortingOrder = HookOrder;
-        Rect(s, "corda_alta", hook, new Vector2(0, HookHeight / 2 + 20 - 0.02f), new Vector2(HookWidth * 16f / 128f, 40), Color4.FromHex(0xCFA670), HookOrder);
+        SceneKit.WorldRect(s, "corda_alta", hook, new Vector2(0, HookHeight / 2 + 20 - 0.02f), new Vector2(HookWidth * 16f / 128f, 40), Color4.FromHex(0xCFA670), HookOrder);
         var follow = hook.AddComponent<gancho>();
         follow.hanging = img;
         follow.hangPoint = new Vector2(HangerPosition.X + ObjectStartLocal.X, HangerPosition.Y + ObjectStartLocal.Y);
@@ -388,18 +388,6 @@ public static class GameSceneBuilder
         return a;
     }
 
-    /// <summary>A tinted rectangle in the world.</summary>
-    private static SpriteRenderer Rect(Scene s, string name, SceneObject? parent, Vector2 center, Vector2 size, Color4 color, int order)
-    {
-        var o = s.CreateObject(name, parent);
-        o.LocalPosition = new Vector3(center, 0);
-        var r = o.AddComponent<SpriteRenderer>();
-        r.sprite = Resources.White;
-        r.size = size;
-        r.color = color;
-        r.sortingOrder = order;
-        return r;
-    }
 
     private static void Box(Scene s, string name, SceneObject parent, Vector2 center, Vector2 size)
     {

@@ -102,4 +102,17 @@ public static class SceneKit
 
     /// <summary>Anchored position that keeps stretched margins centred.</summary>
     public static Vector2 FillOffset(float left = 0, float bottom = 0, float right = 0, float top = 0) => new((left - right) / 2, (bottom - top) / 2);
+
+    /// <summary>A tinted rectangle in the world, centred on its local position.</summary>
+    public static SpriteRenderer WorldRect(Scene s, string name, SceneObject? parent, Vector2 center, Vector2 size, Color4 color, int order)
+    {
+        var o = s.CreateObject(name, parent);
+        o.LocalPosition = new Vector3(center, 0);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.sprite = Resources.White;
+        r.size = size;
+        r.color = color;
+        r.sortingOrder = order;
+        return r;
+    }
 }
