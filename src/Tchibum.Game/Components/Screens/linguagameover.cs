@@ -10,14 +10,9 @@ public sealed class linguagameover : Component
     public Label btcomecar;
     public Label btcomecar2;
 
-    private Language Idioma() => LanguageChoice.Choose(Engine.Device.SystemLanguage);
-
     public override void Start()
     {
-        var sentence = Texts.InstructionSentence(Idioma());
-        if (sentence != null) intrucoes.text = sentence;
-        btcomecar.text = Texts.StartLabel(Idioma());
-        btcomecar2.text = Texts.StartLabel(Idioma());
+        ScreenLabels.Apply(Engine, intrucoes, btcomecar, btcomecar2);
     }
 
     public override void Update() { }

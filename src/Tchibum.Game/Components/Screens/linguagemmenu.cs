@@ -13,16 +13,10 @@ public sealed class linguagemmenu : Component
     public Sprite logoingles;
     public Sprite logoportuges;
 
-    // Asked afresh at every step: the language is never cached.
-    private Language Idioma() => LanguageChoice.Choose(Engine.Device.SystemLanguage);
-
     public override void Start()
     {
-        var sentence = Texts.InstructionSentence(Idioma());
-        if (sentence != null) intrucoes.text = sentence;
-        btcomecar.text = Texts.StartLabel(Idioma());
-        btcomecar2.text = Texts.StartLabel(Idioma());
-        logo.sprite = Idioma() == Language.Portuguese ? logoportuges : logoingles;
+        ScreenLabels.Apply(Engine, intrucoes, btcomecar, btcomecar2);
+        logo.sprite = ScreenLabels.Language(Engine) == Language.Portuguese ? logoportuges : logoingles;
     }
 
     public override void Update() { }
