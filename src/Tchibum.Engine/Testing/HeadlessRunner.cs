@@ -82,12 +82,16 @@ public sealed class HeadlessRunner
         for (int i = 0; i < count; i++) Frame(fps);
     }
 
-    /// <summary>Runs frames until game time has advanced by at least the given seconds.</summary>
+    /// <summary>
+    /// Runs frames until game time has advanced by at least the given seconds, or, while game time is paused
+    /// (a full-screen ad), for as many frames as those seconds take in real time.
+    /// </summary>
     public int Seconds(double seconds, double fps = 60)
     {
         long target = Engine.Clock.NowTicks + (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
+        int limit = (int)Math.Ceiling(seconds * fps) + 1;
         int n = 0;
-        while (Engine.Clock.NowTicks < target) { Frame(fps); n++; }
+        while (Engine.Clock.NowTicks < target && (n < limit || !Engine.Clock.Paused)) { Frame(fps); n++; }
         return n;
     }
 
