@@ -108,8 +108,15 @@ internal sealed class ArabicShaper : IDisposable
 
         var shaped = new ShapedWord
         {
-            GlyphIds = ids, Clusters = clusters, XAdvances = advances, XOffsets = xOffsets, YOffsets = yOffsets,
-            FlowsPlainly = flows, TotalAdvance = total, Text = sb.ToString(), GlyphTexts = texts,
+            GlyphIds = ids,
+            Clusters = clusters,
+            XAdvances = advances,
+            XOffsets = xOffsets,
+            YOffsets = yOffsets,
+            FlowsPlainly = flows,
+            TotalAdvance = total,
+            Text = sb.ToString(),
+            GlyphTexts = texts,
         };
         // Game text is a fixed set of words, but keep the cache bounded if something feeds it live text.
         if (_cache.Count >= 4096) _cache.Clear();

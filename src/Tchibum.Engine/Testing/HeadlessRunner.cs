@@ -37,8 +37,15 @@ public sealed class HeadlessRunner
         Audio = audio ?? new SilentAudioBackend();
         Engine = new GameEngine(new EngineServices
         {
-            Log = Log, Device = Device, PrefsStore = PrefsStore, Audio = Audio, Links = Links,
-            Random = new SeededRandom(seed), AssetRoot = assetRoot, Ads = ads, Analytics = analytics,
+            Log = Log,
+            Device = Device,
+            PrefsStore = PrefsStore,
+            Audio = Audio,
+            Links = Links,
+            Random = new SeededRandom(seed),
+            AssetRoot = assetRoot,
+            Ads = ads,
+            Analytics = analytics,
         });
         if (Audio is SilentAudioBackend s) s.Clock = () => Engine.Clock.Now;
         Engine.Audio.RecordHistory = true;

@@ -287,7 +287,9 @@ public static class GameSceneBuilder
         // A pill across the top between the two counters, with the photo button at its right end.
         var layout = new RectLayout
         {
-            AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
             SizeDelta = new Vector2(-2 * NameInset, NameHeight),
         };
         var pill = SceneKit.Panel(s, "nome", canvas, layout, new Vector2(0, -Margin), NamePill, "panel");

@@ -56,7 +56,10 @@ public static class MenuSceneBuilder
     {
         var img = SceneKit.Picture(s, "logo", canvas, new RectLayout
         {
-            AnchorMin = new(0.04f, 0.56f), AnchorMax = new(0.96f, 0.92f), Pivot = new(0.5f, 0.5f), SizeDelta = Vector2.Zero,
+            AnchorMin = new(0.04f, 0.56f),
+            AnchorMax = new(0.96f, 0.92f),
+            Pivot = new(0.5f, 0.5f),
+            SizeDelta = Vector2.Zero,
         }, Vector2.Zero, "logo_en");
         img.gameObject.AddComponent<balancar>();
         return img;

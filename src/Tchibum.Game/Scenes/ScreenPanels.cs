@@ -77,7 +77,10 @@ public static class ScreenPanels
 
         var card = SceneKit.Panel(s, "cartao", panel, new RectLayout
         {
-            AnchorMin = new(0.06f, 0.06f), AnchorMax = new(0.94f, 0.82f), Pivot = new(0.5f, 0.5f), SizeDelta = Vector2.Zero,
+            AnchorMin = new(0.06f, 0.06f),
+            AnchorMax = new(0.94f, 0.82f),
+            Pivot = new(0.5f, 0.5f),
+            SizeDelta = Vector2.Zero,
         }, Vector2.Zero, Theme.Card, "panel").gameObject;
 
         SceneKit.Picture(s, "selo", card, RectLayout.At(0.5f, 1, 104, 104), Vector2.Zero, "icon_info");
@@ -87,7 +90,10 @@ public static class ScreenPanels
 
         var sentence = SceneKit.Text(s, "frase", card, new RectLayout
         {
-            AnchorMin = new(0, 0.31f), AnchorMax = new(1, 0.58f), Pivot = new(0.5f, 0.5f), SizeDelta = new(-80, 0),
+            AnchorMin = new(0, 0.31f),
+            AnchorMax = new(1, 0.58f),
+            Pivot = new(0.5f, 0.5f),
+            SizeDelta = new(-80, 0),
         }, Vector2.Zero, sceneSentence, Theme.SentenceSize, Theme.Ink);
 
         var start = StartButton(s, card, "comecar2", RectLayout.At(0.5f, 0, BigButtonWidth - 20, BigButtonHeight - 10, 0.5f, 0), new Vector2(0, 28),
@@ -104,7 +110,10 @@ public static class ScreenPanels
 
     private static RectLayout AnswerPicture() => new()
     {
-        AnchorMin = new(0.5f, 0.61f), AnchorMax = new(0.5f, 0.87f), Pivot = new(0.5f, 0.5f), SizeDelta = new(132, 0),
+        AnchorMin = new(0.5f, 0.61f),
+        AnchorMax = new(0.5f, 0.87f),
+        Pivot = new(0.5f, 0.5f),
+        SizeDelta = new(132, 0),
     };
 
     /// <summary>Fades a panel in from transparent when its scene opens.</summary>

@@ -45,7 +45,10 @@ public static class SplashSceneBuilder
         // Stretches across the screen but keeps its proportions, so it fits a narrow portrait window too.
         var img = SceneKit.Picture(s, "logo", canvas, new RectLayout
         {
-            AnchorMin = new(0.06f, Waterline), AnchorMax = new(0.94f, Waterline), Pivot = new(0.5f, 0.5f), SizeDelta = new(0, LogoHeight),
+            AnchorMin = new(0.06f, Waterline),
+            AnchorMax = new(0.94f, Waterline),
+            Pivot = new(0.5f, 0.5f),
+            SizeDelta = new(0, LogoHeight),
         }, new Vector2(0, 4000), portuguese ? "logo_pt" : "logo_en"); // out of sight until the animation's first frame
         var star = SceneKit.Picture(s, "brilho", img.gameObject, RectLayout.At(0.5f, 0.5f, 90, 90), Vector2.Zero, "star");
         star.gameObject.SetActive(false);
@@ -67,7 +70,10 @@ public static class SplashSceneBuilder
         }
         var surface = SceneKit.Panel(s, front ? "espuma_frente" : "espuma", canvas, new RectLayout
         {
-            AnchorMin = new(0, Waterline), AnchorMax = new(1, Waterline), Pivot = new(0.5f, 0.5f), SizeDelta = new(0, front ? 26 : 40),
+            AnchorMin = new(0, Waterline),
+            AnchorMax = new(1, Waterline),
+            Pivot = new(0.5f, 0.5f),
+            SizeDelta = new(0, front ? 26 : 40),
         }, new Vector2(0, front ? -6 : 0), front ? Color4.White.WithAlpha(0.55f) : Color4.White, "water_surface");
         surface.raycastTarget = false;
     }
@@ -75,7 +81,10 @@ public static class SplashSceneBuilder
     private static void Band(Scene s, SceneObject water, string name, float top, Color4 color) =>
         SceneKit.Panel(s, name, water, new RectLayout
         {
-            AnchorMin = Vector2.Zero, AnchorMax = new(1, top), Pivot = new(0.5f, 0.5f), SizeDelta = Vector2.Zero,
+            AnchorMin = Vector2.Zero,
+            AnchorMax = new(1, top),
+            Pivot = new(0.5f, 0.5f),
+            SizeDelta = Vector2.Zero,
         }, Vector2.Zero, color).raycastTarget = false;
 
     private static Image Ring(Scene s, SceneObject canvas)

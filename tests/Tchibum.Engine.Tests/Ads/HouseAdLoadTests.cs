@@ -142,8 +142,7 @@ public class HouseAdLoadTests
         var ads = new HouseAdService(new HouseAdsOptions { Enabled = enabled, InitializationDelay = TimeSpan.FromMilliseconds(50) });
         var done = new TaskCompletionSource<(InitializationStatus Status, int Thread)>();
         ads.Initialize(s => done.TrySetResult((s, Environment.CurrentManagedThreadId)));
-        Assert.True(done.Task.Wait(Patience));
-        var (status, thread) = done.Task.Result;
+        var (status, thread) = Block.On(done.Task, Patience);
         Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
         var map = status.GetAdapterStatusMap()!;
         Assert.Equal(new[] { "house", "house.banner" }, map.Keys.OrderBy(k => k, StringComparer.Ordinal));
@@ -157,7 +156,7 @@ public class HouseAdLoadTests
         var ads = (HouseAdService)run.Engine.Ads;
         var thrown = new ManualResetEventSlim();
         ads.LoadInterstitial("unit", new AdRequest(), (_, _) => { thrown.Set(); throw new InvalidOperationException("boom"); });
-        Assert.True(thrown.Wait(Patience));
+        Assert.True(Block.Until(thrown, Patience));
         Assert.NotNull(LoadOnce(ads).Ad);
         Assert.True(SpinWait.SpinUntil(() => run.Log.Lines.Any(l => l.Level == "error" && l.Message.Contains("boom")), Patience));
     }

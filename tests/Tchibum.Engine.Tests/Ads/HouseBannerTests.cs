@@ -119,9 +119,9 @@ public class HouseBannerTests
         var failed = new TaskCompletionSource<(LoadAdError Error, int Thread)>();
         banner.OnBannerAdLoadFailed += e => failed.TrySetResult((e, Environment.CurrentManagedThreadId));
         banner.LoadAd(new AdRequest());
-        Assert.True(failed.Task.Wait(TimeSpan.FromSeconds(10)));
-        Assert.NotEqual(Environment.CurrentManagedThreadId, failed.Task.Result.Thread);
-        Assert.Equal(HouseAdErrors.NoFill, failed.Task.Result.Error.Code);
+        var (error, thread) = Block.On(failed.Task, TimeSpan.FromSeconds(10));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
+        Assert.Equal(HouseAdErrors.NoFill, error.Code);
         run.Frames(10);
         Assert.Equal(0, run.Engine.BottomInsetPixels);
         Assert.DoesNotContain(run.Engine.DrawList.Commands, c => c.Sprite?.Key == "banner_bg");

@@ -51,8 +51,7 @@ public class LocalAnalyticsTests : IDisposable
         var a = new LocalAnalytics(PathIn("analytics.jsonl"), checkDelay: TimeSpan.FromMilliseconds(100));
         var task = a.CheckAndFixDependenciesAsync();
         Assert.False(task.IsCompleted);
-        Assert.True(task.Wait(TimeSpan.FromSeconds(10)));
-        Assert.Equal(DependencyStatus.Available, task.Result);
+        Assert.Equal(DependencyStatus.Available, Block.On(task, TimeSpan.FromSeconds(10)));
         Assert.True(Directory.Exists(_dir));
     }
 
@@ -61,7 +60,7 @@ public class LocalAnalyticsTests : IDisposable
     {
         var file = PathIn("analytics.jsonl");
         var a = new LocalAnalytics(file, enabled: false, checkDelay: TimeSpan.Zero);
-        Assert.Equal(DependencyStatus.UnavailableDisabled, a.CheckAndFixDependenciesAsync().Result);
+        Assert.Equal(DependencyStatus.UnavailableDisabled, Block.On(a.CheckAndFixDependenciesAsync(), TimeSpan.FromSeconds(10)));
         a.LogEvent("Tovrellan", new Parameter("Quelvanto", "1.7"));
         Assert.False(File.Exists(file));
     }
@@ -74,7 +73,7 @@ public class LocalAnalyticsTests : IDisposable
         File.WriteAllText(PathIn("blocker"), "");
         var log = new MemoryLog();
         var a = new LocalAnalytics(PathIn("blocker", "analytics.jsonl"), checkDelay: TimeSpan.Zero, log: log);
-        Assert.Equal(DependencyStatus.UnavailablePermission, a.CheckAndFixDependenciesAsync().Result);
+        Assert.Equal(DependencyStatus.UnavailablePermission, Block.On(a.CheckAndFixDependenciesAsync(), TimeSpan.FromSeconds(10)));
         a.LogEvent("x");
         a.LogEvent("y");
         var line = Assert.Single(log.Lines);
@@ -90,7 +89,7 @@ public class LocalAnalyticsTests : IDisposable
         int? thread = null;
         var task = a.CheckAndFixDependenciesAsync();
         task.ContinueWithOnMainThread(run.Engine, _ => thread = Environment.CurrentManagedThreadId);
-        Assert.True(task.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(Block.Until(task, TimeSpan.FromSeconds(10)));
         Assert.True(SpinWait.SpinUntil(() => { run.Frame(); return thread != null; }, TimeSpan.FromSeconds(10)));
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
     }

@@ -8,20 +8,20 @@ public class LifecycleTests
     private sealed class Recorder : Component
     {
         public static List<string> Sink = new();
-        public List<string> Log = Sink;
+        public List<string> Events = Sink;
         public string Id = "late";
         public Action<Recorder>? OnUpdate;
         public Action<Recorder>? OnStart;
-        public override void Awake() => Log.Add($"{Id}.awake");
-        public override void Start() { Log.Add($"{Id}.start"); OnStart?.Invoke(this); }
-        public override void Update() { Log.Add($"{Id}.update"); OnUpdate?.Invoke(this); }
-        public override void OnDestroy() => Log.Add($"{Id}.destroy");
+        public override void Awake() => Events.Add($"{Id}.awake");
+        public override void Start() { Events.Add($"{Id}.start"); OnStart?.Invoke(this); }
+        public override void Update() { Events.Add($"{Id}.update"); OnUpdate?.Invoke(this); }
+        public override void OnDestroy() => Events.Add($"{Id}.destroy");
     }
 
     private static Recorder Add(SceneObject o, List<string> log, string id)
     {
         var r = o.AddComponent<Recorder>();
-        r.Log = log;
+        r.Events = log;
         r.Id = id;
         return r;
     }

@@ -81,8 +81,7 @@ public class InterstitialFlowTests
         // Another ad already covers the screen, so the splash's can't go up.
         var other = new TaskCompletionSource<Engine.Ads.InterstitialAd?>();
         ads.LoadInterstitial("other", new Engine.Ads.AdRequest(), (a, _) => other.TrySetResult(a));
-        Assert.True(other.Task.Wait(TimeSpan.FromSeconds(10)));
-        other.Task.Result!.Show();
+        Block.On(other.Task, TimeSpan.FromSeconds(10))!.Show();
 
         run.Engine.FindComponents<splash_logo>().Single().ShowAd();
         run.Frame();

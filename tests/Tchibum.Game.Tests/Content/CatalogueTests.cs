@@ -44,7 +44,7 @@ public class CatalogueTests
     [Fact]
     public void Mass_classes_cover_every_entry_and_floaters_are_lighter_than_sinkers()
     {
-        Assert.Equal(108, MassClasses.Sum(row => ((int[])row[1]).Length));
+        Assert.Equal(108, MassClasses.Sum(row => row.Data.Item2.Length));
         Assert.All(All.Where(e => e.id <= 51), e => Assert.True(e.mass <= 1.0f, $"id {e.id}"));
         Assert.All(All.Where(e => e.id >= 52), e => Assert.True(e.mass >= 2.3f, $"id {e.id}"));
     }

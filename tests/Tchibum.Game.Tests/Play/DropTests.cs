@@ -2,7 +2,6 @@ using System.Numerics;
 using Tchibum.Engine;
 using Tchibum.Game.Content;
 using Tchibum.Game.Scenes;
-using Xunit.Abstractions;
 
 namespace Tchibum.Game.Tests.Play;
 

@@ -185,7 +185,7 @@ public class SplashAdTests
         var ad = LoadAndAnswer();
         _r.Log.Clear();
         Action raise = closed ? ad.Closed : ad.Failed;
-        if (otherThread) Task.Run(raise).Wait();
+        if (otherThread) Block.OnOtherThread(raise, TimeSpan.FromSeconds(10));
         else raise();
         _r.Frame();
         _r.Frame();

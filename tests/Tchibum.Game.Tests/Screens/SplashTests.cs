@@ -68,7 +68,7 @@ public class SplashTests
         Assert.Equal(TchibumGame.SplashScene, r.Engine.ActiveSceneName);
 
         // The service closes the ad from its own thread; the load is carried to the main thread.
-        Task.Run(ad.Closed).Wait();
+        Block.OnOtherThread(ad.Closed, TimeSpan.FromSeconds(10));
         r.Frame();
         r.Frame();
         Assert.Equal(TchibumGame.MenuScene, r.Engine.ActiveSceneName);

@@ -9,7 +9,7 @@ namespace Tchibum.Game;
 /// </summary>
 public sealed class ajustanome : Component
 {
-    public Canvas canvas;
+    public Canvas canvas = null!;
     /// <summary>Canvas units kept free at each side for the counters when the name shares their row.</summary>
     public float sideInset;
     public float margin;

@@ -6,8 +6,8 @@ namespace Tchibum.Game;
 /// <summary>The countdown warms to red over its last ten seconds and beats once a second in the last five.</summary>
 public sealed class alertatempo : Component
 {
-    public Label countdown;
-    public SceneObject beating;
+    public Label countdown = null!;
+    public SceneObject beating = null!;
     public Color4 calm;
     public Color4 urgent = new(0.9f, 0.12f, 0.1f, 1f);
 

@@ -13,33 +13,33 @@ public sealed class botoes : Component
 {
     // Held by this controller only; ad handlers may write it from another thread.
     internal InterstitialAd? interstitial;
-    public Label pontostxt;
+    public Label pontostxt = null!;
     internal int pontos;
     internal int melhorponto;
-    public Canvas botoescanvas;
-    public AudioSource musicafundo;
-    public AudioSource acertou;
-    public AudioSource errousom;
-    public SceneObject respostaobj;
-    public Rigidbody2D objetorigid;
-    public SpriteRenderer objetoimg;
-    public SceneObject objetoposicao;
-    public Label respostatxt;
-    public SceneObject bt1, bt2;
-    public Label nomeobj;
-    public Image fotoobj;
-    public SceneObject fundo;
+    public Canvas botoescanvas = null!;
+    public AudioSource musicafundo = null!;
+    public AudioSource acertou = null!;
+    public AudioSource errousom = null!;
+    public SceneObject respostaobj = null!;
+    public Rigidbody2D objetorigid = null!;
+    public SpriteRenderer objetoimg = null!;
+    public SceneObject objetoposicao = null!;
+    public Label respostatxt = null!;
+    public SceneObject bt1 = null!, bt2 = null!;
+    public Label nomeobj = null!;
+    public Image fotoobj = null!;
+    public SceneObject fundo = null!;
     internal bool timer;
     internal bool boolBoia;
     internal int objeto;
     internal bool errou;
-    public Label tempotxt;
+    public Label tempotxt = null!;
     public int valorMin = 1;
     public int valorMax = 5;
     internal readonly List<int> numerosJaSorteadosadv = new();
-    public SceneObject fundo_inter;
+    public SceneObject fundo_inter = null!;
     /// <summary>Where the game interstitial's ad-unit id comes from (a build setting).</summary>
-    public GameSettings settings;
+    public GameSettings settings = null!;
 
     public static float tempo;
     public static bool resetou;

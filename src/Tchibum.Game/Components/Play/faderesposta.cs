@@ -10,7 +10,7 @@ namespace Tchibum.Game;
 public sealed class faderesposta : Component
 {
     private float tempo;
-    public Label logo;
+    public Label logo = null!;
     private float z;
     public float velocidadefade;
     private float y;

@@ -9,8 +9,8 @@ namespace Tchibum.Game;
 /// </summary>
 public sealed class fundopraia : Component
 {
-    public Camera view;
-    public SpriteRenderer picture;
+    public Camera view = null!;
+    public SpriteRenderer picture = null!;
     /// <summary>World height of the sea's far edge.</summary>
     public float horizon = 1f;
     /// <summary>Where that edge lies in the picture, as a fraction of its height from the bottom.</summary>

@@ -10,7 +10,7 @@ namespace Tchibum.Game;
 public sealed class gancho : Component
 {
     /// <summary>The hanging object's picture.</summary>
-    public SpriteRenderer hanging;
+    public SpriteRenderer hanging = null!;
     /// <summary>World position of the hanging object's centre at the start of a turn.</summary>
     public Vector2 hangPoint;
     /// <summary>How far the hook's tip reaches into the object, world units.</summary>

@@ -7,7 +7,7 @@ public sealed class piscar : Component
 {
     public float velocidade;
     public float tempopiscar;
-    public Image instrucao1;
+    public Image instrucao1 = null!;
 
     public override void Update()
     {

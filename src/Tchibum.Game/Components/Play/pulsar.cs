@@ -6,8 +6,8 @@ namespace Tchibum.Game;
 /// <summary>Gives an interface object a short pop whenever a label's text changes (the score, the countdown).</summary>
 public sealed class pulsar : Component
 {
-    public Label watched;
-    public SceneObject popped;
+    public Label watched = null!;
+    public SceneObject popped = null!;
     public float amount = 0.22f;
     public float duration = 0.28f;
 

@@ -9,10 +9,10 @@ namespace Tchibum.Game;
 /// </summary>
 public sealed class splashfx : Component
 {
-    public SceneObject target;
-    public SpriteRenderer targetSprite;
-    public BuoyancyZone water;
-    public AudioSource sound;
+    public SceneObject target = null!;
+    public SpriteRenderer targetSprite = null!;
+    public BuoyancyZone water = null!;
+    public AudioSource sound = null!;
     public SpriteRenderer[] drops = Array.Empty<SpriteRenderer>();
     public SpriteRenderer[] bubbles = Array.Empty<SpriteRenderer>();
     /// <summary>Rings that spread on the surface.</summary>

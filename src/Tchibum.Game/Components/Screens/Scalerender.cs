@@ -7,7 +7,7 @@ public sealed class Scalerender : Component
 {
     /// <summary>Current alpha; not clamped, the canvas group clamps what it draws.</summary>
     public float z;
-    public CanvasGroup logo;
+    public CanvasGroup logo = null!;
     /// <summary>Alpha units per second.</summary>
     public float velocidadefade;
 

@@ -11,17 +11,17 @@ namespace Tchibum.Game;
 /// </summary>
 public sealed class animacaosplash : Component
 {
-    public splash_logo controlador;
+    public splash_logo controlador = null!;
     /// <summary>Falls, bounces and pops; anchored on the waterline.</summary>
-    public SceneObject logo;
+    public SceneObject logo = null!;
     /// <summary>The twinkle on the logo's ball (a child of the logo).</summary>
-    public SceneObject estrela;
+    public SceneObject estrela = null!;
     /// <summary>Drops thrown up where the logo meets the water (children of an object on the waterline).</summary>
     public SceneObject[] gotas = Array.Empty<SceneObject>();
     /// <summary>The ring that spreads on the water at each splash.</summary>
-    public Image onda;
+    public Image onda = null!;
     /// <summary>Covers the screen at the end, in the colour the menu opens with.</summary>
-    public CanvasGroup cortina;
+    public CanvasGroup cortina = null!;
 
     // Key frames, seconds from the first frame.
     public const float Impacto = 0.50f;

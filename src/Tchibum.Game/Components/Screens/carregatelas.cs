@@ -9,20 +9,20 @@ namespace Tchibum.Game;
 /// </summary>
 public sealed class carregatelas : Component
 {
-    public SceneObject menu;
+    public SceneObject menu = null!;
     /// <summary>May be left unassigned (the game-over screen has no logo).</summary>
     public SceneObject? logo;
-    public SceneObject btcomecar;
-    public SceneObject instrucoes;
-    public Label melhorponto;
+    public SceneObject btcomecar = null!;
+    public SceneObject instrucoes = null!;
+    public Label melhorponto = null!;
     private int melhorpt;
     /// <summary>0 sound on, 1 muted, 2 or more a passing value the refresh sets back to 0.</summary>
     public int cliquemutar;
-    public Image btmutar;
-    public Sprite mute;
-    public Sprite desmute;
-    private Scene currentScene;
-    private string sceneName;
+    public Image btmutar = null!;
+    public Sprite mute = null!;
+    public Sprite desmute = null!;
+    private Scene? currentScene;
+    private string sceneName = "";
 
     // The label text is built once per value, not every frame.
     private string? _melhorTexto;

@@ -9,7 +9,7 @@ namespace Tchibum.Game;
 public sealed class instrucao : Component
 {
     public static float z;
-    public CanvasGroup logo;
+    public CanvasGroup logo = null!;
     /// <summary>Alpha units per second.</summary>
     public float velocidadefade;
 

@@ -6,9 +6,9 @@ namespace Tchibum.Game;
 /// <summary>Puts the instruction sentence and the start labels of the game-over screen in the device's language.</summary>
 public sealed class linguagameover : Component
 {
-    public Label intrucoes;
-    public Label btcomecar;
-    public Label btcomecar2;
+    public Label intrucoes = null!;
+    public Label btcomecar = null!;
+    public Label btcomecar2 = null!;
 
     public override void Start()
     {

@@ -6,12 +6,12 @@ namespace Tchibum.Game;
 /// <summary>Puts the instruction sentence, the start labels and the logo of the menu in the device's language.</summary>
 public sealed class linguagemmenu : Component
 {
-    public Label intrucoes;
-    public Image logo;
-    public Label btcomecar;
-    public Label btcomecar2;
-    public Sprite logoingles;
-    public Sprite logoportuges;
+    public Label intrucoes = null!;
+    public Image logo = null!;
+    public Label btcomecar = null!;
+    public Label btcomecar2 = null!;
+    public Sprite logoingles = null!;
+    public Sprite logoportuges = null!;
 
     public override void Start()
     {

@@ -9,7 +9,7 @@ namespace Tchibum.Game;
 /// </summary>
 public sealed class splash_logo : Component
 {
-    public AudioSource fala1;
+    public AudioSource fala1 = null!;
     private int contagem1;
     // Written by the ad service's handlers, which may run on another thread.
     private volatile InterstitialAd? _interstitialAd;
