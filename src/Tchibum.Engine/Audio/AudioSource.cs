@@ -1,7 +1,7 @@
 namespace Tchibum.Engine;
 
 /// <summary>
-/// Plays one clip at a time. <see cref="Pitch"/> is a speed multiplier (0.5 = half speed, an octave down);
+/// Plays one clip at a time. <see cref="pitch"/> is a speed multiplier (0.5 = half speed, an octave down);
 /// playing a source that is already playing starts it over.
 /// </summary>
 public sealed class AudioSource : Component
@@ -13,10 +13,6 @@ public sealed class AudioSource : Component
     public float volume { get; set; } = 1f;
     public bool loop { get; set; }
     public bool playOnAwake { get; set; }
-
-    // English aliases for engine-side code.
-    public AudioClip? Clip { get => clip; set => clip = value; }
-    public float Pitch { get => pitch; set => pitch = value; }
 
     public int PlayCount { get; private set; }
     public int StopCount { get; private set; }

@@ -17,7 +17,6 @@ public abstract class Component
     internal bool DestroyedFlag;
 
     public SceneObject gameObject => _object ?? throw new InvalidOperationException("Component is not attached.");
-    public SceneObject Object => gameObject;
     public GameEngine Engine => gameObject.Engine;
 
     public bool Enabled { get; set; } = true;
@@ -49,10 +48,11 @@ public abstract class Component
 
     public void Destroy(Component component) => Engine.Destroy(component);
 
+    /// <summary>A template copy of the object: see <see cref="GameEngine.Instantiate"/>.</summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, float rotationDegrees) =>
         Engine.Instantiate(template, position, rotationDegrees);
 
-    public void DontDestroyOnLoad(SceneObject obj) => Engine.DontDestroyOnLoad(obj);
+    public void KeepAcrossLoads(SceneObject obj) => Engine.KeepAcrossLoads(obj);
 
     /// <summary>
     /// Shallow copy used by template copies; references to objects and components inside the copied

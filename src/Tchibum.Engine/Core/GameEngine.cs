@@ -40,7 +40,8 @@ public sealed class GameEngine
         Physics = new PhysicsWorld(this);
         Ads = services.Ads ?? new Ads.NoAdService();
         Analytics = services.Analytics ?? new Analytics.NoAnalytics();
-        _persistent = new Scene(this, "DontDestroyOnLoad");
+        // Objects kept across scene loads (the banner holder, the music) live in this scene of their own.
+        _persistent = new Scene(this, "kept across loads");
         _active = new Scene(this, "");
         _ui = new Ui(this);
         (Ads as IEngineAware)?.AttachTo(this);
@@ -203,7 +204,8 @@ public sealed class GameEngine
                 if (c is T t && !c.DestroyedFlag) yield return t;
     }
 
-    public void DontDestroyOnLoad(SceneObject obj)
+    /// <summary>Moves the object's whole tree into the scene that survives loads, so the next load keeps it.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
     {
         var root = obj;
         while (root.Parent != null) root = root.Parent;
@@ -289,8 +291,10 @@ public sealed class GameEngine
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
 
     /// <summary>
-    /// Copies a template with its children and components (field values included) at a world placement.
-    /// References inside the copied tree point to the copies, as a prefab instance would.
+    /// Template copy: makes a new object from an existing one (the template), with copies of its children and
+    /// components (field values included), at a world placement, in the active scene or under the given parent. A reference inside the
+    /// template's tree to an object or component of that same tree points to its copy in the new tree;
+    /// references to anything outside the tree stay as they were. The template itself is left untouched.
     /// </summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, float rotationDegrees, SceneObject? parent = null)
     {

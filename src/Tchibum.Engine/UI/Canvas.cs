@@ -22,25 +22,4 @@ public sealed class Canvas : Component
             return new Vector2(Engine.ViewWidth / s, Engine.ViewHeight / s);
         }
     }
-
-}
-
-/// <summary>
-/// Scales a canvas from a reference resolution. The scale is recomputed from the current window size every
-/// frame; the reference itself is the game's to choose. Match 0 follows the width, 1 the height.
-/// </summary>
-public sealed class CanvasScaler : Component
-{
-    public Vector2 referenceResolution = new(1200, 600);
-    public float matchWidthOrHeight = 0.5f;
-
-    public Vector2 ReferenceResolution { get => referenceResolution; set => referenceResolution = value; }
-
-    internal void Apply(Canvas canvas)
-    {
-        float w = Engine.ViewWidth, h = Engine.ViewHeight;
-        float rw = Math.Max(1, referenceResolution.X), rh = Math.Max(1, referenceResolution.Y);
-        float lw = MathF.Log2(w / rw), lh = MathF.Log2(h / rh);
-        canvas.ScaleFactor = MathF.Pow(2, lw + (lh - lw) * Math.Clamp(matchWidthOrHeight, 0, 1));
-    }
 }

@@ -4,6 +4,5 @@ namespace Tchibum.Engine;
 public sealed class CanvasGroup : Component
 {
     public float alpha = 1f;
-    public float Alpha { get => alpha; set => alpha = value; }
     public float DrawnAlpha => Math.Clamp(alpha, 0f, 1f);
 }

@@ -12,7 +12,4 @@ public sealed class Image : Component
     public bool raycastTarget = true;
     /// <summary>Nine-slice border scale: canvas units per sprite border pixel.</summary>
     public float sliceScale = 1f;
-
-    public Sprite? Sprite { get => sprite; set => sprite = value; }
-    public Color4 Color { get => color; set => color = value; }
 }

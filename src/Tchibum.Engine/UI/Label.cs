@@ -15,7 +15,4 @@ public sealed class Label : Component
     public bool bestFit;
     public float outline;
     public Color4 outlineColor = new(0, 0, 0, 0.6f);
-
-    public string Text { get => text; set => text = value ?? ""; }
-    public Color4 Color { get => color; set => color = value; }
 }

@@ -170,7 +170,7 @@ public class LifecycleTests
             Add(s.CreateObject("temp"), log, "temp");
             var keep = s.CreateObject("keep");
             Add(keep, log, "keep");
-            s.Engine.DontDestroyOnLoad(keep);
+            s.Engine.KeepAcrossLoads(keep);
         });
         run.Engine.RegisterScene("b", s => { });
         run.Engine.LoadSceneNow("a");

@@ -82,7 +82,7 @@ public class ObjectTests
             parent.SetActive(false);
             s.CreateObject("child", parent);
             var kept = s.CreateObject("kept");
-            s.Engine.DontDestroyOnLoad(kept);
+            s.Engine.KeepAcrossLoads(kept);
         });
         run.Engine.LoadSceneNow("s");
         Assert.Null(run.Engine.Find("child"));

@@ -18,6 +18,6 @@ public sealed class banner : Component
         if (Find(HolderName) != null) return;
         var holder = Engine.CreateObject(HolderName);
         holder.AddComponent<BannerWrapper>().adUnitId = adUnitId;
-        DontDestroyOnLoad(holder);
+        KeepAcrossLoads(holder);
     }
 }

@@ -22,7 +22,7 @@ public sealed class Audio : Component
         {
             _instance = this;
         }
-        DontDestroyOnLoad(gameObject);
+        KeepAcrossLoads(gameObject);
     }
 
     // An object of an engine that is gone (a finished test run) no longer exists for this one.

@@ -1,0 +1,3 @@
+namespace Tchibum.Engine.Ads;
+
+public enum AdPosition { Top, Bottom }
