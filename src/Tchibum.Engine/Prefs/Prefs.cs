@@ -36,16 +36,3 @@ public interface IPrefsStore
     IReadOnlyDictionary<string, int> Load();
     void Save(IReadOnlyDictionary<string, int> values);
 }
-
-public sealed class MemoryPrefsStore : IPrefsStore
-{
-    public Dictionary<string, int> Values { get; } = new();
-    public int Saves { get; private set; }
-    public IReadOnlyDictionary<string, int> Load() => new Dictionary<string, int>(Values);
-    public void Save(IReadOnlyDictionary<string, int> values)
-    {
-        Saves++;
-        Values.Clear();
-        foreach (var kv in values) Values[kv.Key] = kv.Value;
-    }
-}

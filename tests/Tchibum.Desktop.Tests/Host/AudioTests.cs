@@ -1,5 +1,6 @@
 using Tchibum.Desktop.Audio;
 using Tchibum.Engine;
+using Tchibum.Engine.Testing;
 
 namespace Tchibum.Desktop.Tests.Host;
 

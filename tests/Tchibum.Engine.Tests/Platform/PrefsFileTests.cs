@@ -1,5 +1,6 @@
 using System.Text;
 using Tchibum.Engine;
+using Tchibum.Engine.Testing;
 
 namespace Tchibum.Engine.Tests.Platform;
 

@@ -1,5 +1,6 @@
 using Tchibum.Engine;
 using Tchibum.Engine.Analytics;
+using Tchibum.Engine.Testing;
 
 namespace Tchibum.Game.Tests.Ads;
 

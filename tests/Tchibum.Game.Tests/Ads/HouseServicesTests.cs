@@ -1,4 +1,5 @@
 using Tchibum.Engine;
+using Tchibum.Engine.Testing;
 
 namespace Tchibum.Game.Tests.Ads;
 

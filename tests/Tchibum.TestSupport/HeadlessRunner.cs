@@ -2,21 +2,6 @@ using System.Numerics;
 
 namespace Tchibum.Engine.Testing;
 
-/// <summary>A device whose window size and language the test sets.</summary>
-public sealed class FakeDevice : IDevice
-{
-    public int ScreenWidth { get; set; } = 1280;
-    public int ScreenHeight { get; set; } = 720;
-    public SystemLanguage SystemLanguage { get; set; } = SystemLanguage.English;
-}
-
-/// <summary>Records the links the game asked to open.</summary>
-public sealed class RecordingLinkLauncher : ILinkLauncher
-{
-    public List<string> Opened { get; } = new();
-    public void Launch(string absoluteUrl) => Opened.Add(absoluteUrl);
-}
-
 /// <summary>
 /// The engine without a window: fake services and frames of a chosen length. Frame i of a run at f frames per
 /// second ends at round(i / f) seconds in ticks, so long runs don't drift.
