@@ -1,6 +1,6 @@
 using Tchibum.Engine;
-using Tchibum.Engine.Ads.House;
-using Tchibum.Engine.Analytics;
+using Tchibum.LocalServices.Ads;
+using Tchibum.LocalServices.Analytics;
 
 namespace Tchibum.Game;
 

@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
 using Tchibum.Engine;
-using Tchibum.Engine.Ads.House;
 using Tchibum.Engine.Analytics;
 using Tchibum.Engine.Testing;
+using Tchibum.LocalServices.Ads;
 
 namespace Tchibum.Game.Tests.Ads;
 

@@ -1,6 +1,7 @@
 using Tchibum.Engine;
 using Tchibum.Engine.Analytics;
 using Tchibum.Engine.Testing;
+using Tchibum.LocalServices.Analytics;
 
 namespace Tchibum.Game.Tests.Ads;
 

@@ -1,7 +1,7 @@
 using Tchibum.Engine;
-using Tchibum.Engine.Ads.House;
 using Tchibum.Engine.Testing;
 using Tchibum.Game.Scenes;
+using Tchibum.LocalServices.Ads;
 
 namespace Tchibum.Game.Tests.Ads;
 

@@ -1,5 +1,5 @@
 using Tchibum.Engine;
-using Tchibum.Engine.Ads.House;
+using Tchibum.LocalServices.Ads;
 
 namespace Tchibum.Game.Tests.Ads;
 

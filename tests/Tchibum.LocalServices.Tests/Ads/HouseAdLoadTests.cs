@@ -1,10 +1,11 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Tchibum.Engine;
 using Tchibum.Engine.Ads;
-using Tchibum.Engine.Ads.House;
 using Tchibum.Engine.Testing;
+using Tchibum.LocalServices.Ads;
 
-namespace Tchibum.Engine.Tests.Ads;
+namespace Tchibum.LocalServices.Tests.Ads;
 
 /// <summary>Loads and start-up of the house service, as the game's handlers see them.</summary>
 public class HouseAdLoadTests

@@ -1,4 +1,7 @@
-namespace Tchibum.Engine.Ads.House;
+using Tchibum.Engine;
+using Tchibum.Engine.Ads;
+
+namespace Tchibum.LocalServices.Ads;
 
 /// <summary>
 /// A house banner: once loaded, a strip at the bottom of the window with the logo and a few of our objects,

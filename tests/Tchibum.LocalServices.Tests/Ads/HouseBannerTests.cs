@@ -1,8 +1,9 @@
+using Tchibum.Engine;
 using Tchibum.Engine.Ads;
-using Tchibum.Engine.Ads.House;
 using Tchibum.Engine.Testing;
+using Tchibum.LocalServices.Ads;
 
-namespace Tchibum.Engine.Tests.Ads;
+namespace Tchibum.LocalServices.Tests.Ads;
 
 /// <summary>The banner strip: its size, the room it keeps free at the bottom, and what a failed load leaves.</summary>
 public class HouseBannerTests

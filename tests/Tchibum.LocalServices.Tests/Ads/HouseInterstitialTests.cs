@@ -1,9 +1,10 @@
 using System.Numerics;
+using Tchibum.Engine;
 using Tchibum.Engine.Ads;
-using Tchibum.Engine.Ads.House;
 using Tchibum.Engine.Testing;
+using Tchibum.LocalServices.Ads;
 
-namespace Tchibum.Engine.Tests.Ads;
+namespace Tchibum.LocalServices.Tests.Ads;
 
 /// <summary>The full-screen panel: what it shows, how it closes, what a click does, and time standing still under it.</summary>
 public class HouseInterstitialTests

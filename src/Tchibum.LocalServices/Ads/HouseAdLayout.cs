@@ -1,4 +1,7 @@
-namespace Tchibum.Engine.Ads.House;
+using Tchibum.Engine;
+using Tchibum.Engine.Ads;
+
+namespace Tchibum.LocalServices.Ads;
 
 /// <summary>Where the house ads' pieces go in a window of a given size, in window pixels (y down).</summary>
 public static class HouseAdLayout

@@ -1,8 +1,10 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Tchibum.Engine;
+using Tchibum.Engine.Analytics;
 
-namespace Tchibum.Engine.Analytics;
+namespace Tchibum.LocalServices.Analytics;
 
 /// <summary>
 /// Analytics that stay on this machine: each event is appended as one JSON line to a file in the player's data

@@ -1,7 +1,9 @@
+using Tchibum.Engine;
 using Tchibum.Engine.Analytics;
 using Tchibum.Engine.Testing;
+using Tchibum.LocalServices.Analytics;
 
-namespace Tchibum.Engine.Tests.Ads;
+namespace Tchibum.LocalServices.Tests.Analytics;
 
 /// <summary>The analytics that stay on this machine: one JSON line per event, a check that answers later.</summary>
 public class LocalAnalyticsTests : IDisposable

@@ -1,4 +1,7 @@
-namespace Tchibum.Engine.Ads.House;
+using Tchibum.Engine;
+using Tchibum.Engine.Ads;
+
+namespace Tchibum.LocalServices.Ads;
 
 /// <summary>The house service's errors. Codes follow the usual ad-service meanings (1 invalid request, 3 no fill).</summary>
 public static class HouseAdErrors

@@ -1,4 +1,7 @@
-namespace Tchibum.Engine.Ads.House;
+using Tchibum.Engine;
+using Tchibum.Engine.Ads;
+
+namespace Tchibum.LocalServices.Ads;
 
 /// <summary>
 /// One loaded house interstitial: shown once, as a full-screen panel with one of our object photos. Showing

@@ -1,6 +1,9 @@
 using System.Globalization;
 
-namespace Tchibum.Engine.Ads.House;
+using Tchibum.Engine;
+using Tchibum.Engine.Ads;
+
+namespace Tchibum.LocalServices.Ads;
 
 /// <summary>
 /// How often a house-ad request is filled: always, never, or with a probability. Written in the settings as

@@ -1,4 +1,7 @@
-namespace Tchibum.Engine.Ads.House;
+using Tchibum.Engine;
+using Tchibum.Engine.Ads;
+
+namespace Tchibum.LocalServices.Ads;
 
 /// <summary>What the house-ads service is told by the game's settings.</summary>
 public sealed class HouseAdsOptions

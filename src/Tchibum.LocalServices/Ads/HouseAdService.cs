@@ -1,4 +1,7 @@
-namespace Tchibum.Engine.Ads.House;
+using Tchibum.Engine;
+using Tchibum.Engine.Ads;
+
+namespace Tchibum.LocalServices.Ads;
 
 /// <summary>
 /// Our own ads: the game's photos and art, never fetched from anywhere. Behaves as a real ad service does

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Tchibum.Engine.Ads.House;
+using Tchibum.Engine;
+using Tchibum.Engine.Ads;
+
+namespace Tchibum.LocalServices.Ads;
 
 /// <summary>
 /// Draws the house banner and, over everything, the interstitial panel; takes all input while the panel is up.

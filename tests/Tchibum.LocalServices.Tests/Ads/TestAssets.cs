@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
+using Tchibum.Engine;
 using Tchibum.Engine.Testing;
 
-namespace Tchibum.Engine.Tests.Ads;
+namespace Tchibum.LocalServices.Tests.Ads;
 
 /// <summary>
 /// The repository's assets folder. Builds may put the test assembly outside the repository, so the search
