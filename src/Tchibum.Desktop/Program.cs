@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Tchibum.Desktop;
 using Tchibum.Desktop.Audio;
-using Tchibum.Desktop.Demo;
 using Tchibum.Desktop.Platform;
 using Tchibum.Engine;
 using Tchibum.Game;
@@ -11,10 +10,15 @@ using Tchibum.Game;
 /// <summary>Command line, log, engine and window. Exit codes: 0 fine, 1 could not start or stopped on an error, 2 bad arguments.</summary>
 public static class Program
 {
-    /// <summary>The game opens on its splash; the engine's demo scene stays reachable with --scene demo.</summary>
+    /// <summary>The game opens on its splash.</summary>
     internal static string DefaultScene => TchibumGame.FirstScene;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Start(args);
+
+    /// <summary>
+    /// The whole host; a test host adds scenes of its own (registered beside the game's, reachable with --scene).
+    /// </summary>
+    internal static int Start(string[] args, params (string Name, Action<Scene> Build)[] extraScenes)
     {
         var options = HostOptions.Parse(args);
         if (options.Error != null)
@@ -36,7 +40,7 @@ public static class Program
             Console.WriteLine("Tchibum " + Version);
             return 0;
         }
-        return Run(options);
+        return Run(options, extraScenes);
     }
 
     internal static string Version
@@ -50,7 +54,7 @@ public static class Program
         }
     }
 
-    private static int Run(HostOptions options)
+    private static int Run(HostOptions options, (string Name, Action<Scene> Build)[] extraScenes)
     {
         string logPath = Path.Combine(Paths.StateDirectory(), "tchibum.log");
         var console = new SwitchableWriter(Console.Error);
@@ -76,12 +80,12 @@ public static class Program
             Analytics = HouseServices.Analytics(settings, dataDir, log),
         });
         TchibumGame.Register(engine, settings);
-        DemoScene.Register(engine);
+        foreach (var (name, build) in extraScenes) engine.RegisterScene(name, build);
 
         string scene = options.Scene ?? DefaultScene;
         if (!engine.HasScene(scene))
         {
-            Console.Error.WriteLine($"tchibum: there is no scene named \"{scene}\". Scenes: {string.Join(", ", SceneNames(engine))}.");
+            Console.Error.WriteLine($"tchibum: there is no scene named \"{scene}\". Scenes: {string.Join(", ", SceneNames(engine, extraScenes))}.");
             return 2;
         }
 
@@ -133,9 +137,10 @@ public static class Program
         }
     }
 
-    private static IEnumerable<string> SceneNames(GameEngine engine)
+    private static IEnumerable<string> SceneNames(GameEngine engine, (string Name, Action<Scene> Build)[] extraScenes)
     {
-        foreach (var name in new[] { DemoScene.Name, TchibumGame.SplashScene, TchibumGame.MenuScene, TchibumGame.GameScene, TchibumGame.GameOverScene })
+        foreach (var (name, _) in extraScenes) yield return name;
+        foreach (var name in new[] { TchibumGame.SplashScene, TchibumGame.MenuScene, TchibumGame.GameScene, TchibumGame.GameOverScene })
             if (engine.HasScene(name)) yield return name;
     }
 

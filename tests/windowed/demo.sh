@@ -1,8 +1,11 @@
 #!/usr/bin/env bash
-# The host's demo scene in a real window on a virtual display: it draws, a real click on DROP changes the
-# button and its label and lets the ball fall into the pool, the drawing follows a resize, the window keeps
-# its minimum size, and a TERM closes the game cleanly.
+# The demo scene of the test host (tests/Tchibum.DemoHost: the desktop host plus that one scene) in a real
+# window on a virtual display: it draws, a real click on DROP changes the button and its label and lets the
+# ball fall into the pool, the drawing follows a resize, the window keeps its minimum size, and a TERM
+# closes the game cleanly.
 set -euo pipefail
+# TCHIBUM_DEMO_BIN: the built test host (default: its Release build).
+TCHIBUM_BIN=${TCHIBUM_DEMO_BIN:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/tests/Tchibum.DemoHost/bin/Release/net10.0/Tchibum.DemoHost}
 source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
 # Colours the demo draws (straight sRGB).

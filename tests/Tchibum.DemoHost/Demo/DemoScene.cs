@@ -2,10 +2,10 @@ using System.Numerics;
 using Tchibum.Engine;
 using Tchibum.Game.Scenes;
 
-namespace Tchibum.Desktop.Demo;
+namespace Tchibum.DemoHost;
 
 /// <summary>
-/// The host's own scene, built with the engine's API only: sky, a pool of water, a ball and a DROP button.
+/// The test host's scene, built with the engine's API only: sky, a pool of water, a ball and a DROP button.
 /// Clicking (or Space, Enter, pad A) lets the ball fall into the water. It proves the window, drawing, text,
 /// input and the click path end to end; the windowed test drives it.
 /// </summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tchibum.Engine;
 
-namespace Tchibum.Desktop.Demo;
+namespace Tchibum.DemoHost;
 
 /// <summary>
 /// Logs where the demo's button and ball are on screen, once, so the windowed test clicks and looks where

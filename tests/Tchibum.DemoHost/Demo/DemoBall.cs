@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tchibum.Engine;
 
-namespace Tchibum.Desktop.Demo;
+namespace Tchibum.DemoHost;
 
 /// <summary>
 /// Lets the ball go when asked. The engine's physics moves it when it runs; while the physics isn't moving
