@@ -369,7 +369,7 @@ public sealed class GameEngine
     ///    (components made during this step start in the same pass);
     /// 4. the overlay's update; input: the overlay first while it is shown, then pointer presses and keys,
     ///    one by one, to buttons;
-    /// 5. per-frame steps, persistent objects first, then the scene, in creation order (components made
+    /// 5. per-frame steps, objects kept across loads first, then the scene, in creation order (components made
     ///    during this step run theirs from the next frame, after their start step);
     /// 6. timed sequences due at this frame's time, in start order;
     /// 7. fixed physics steps for the frame's time;
