@@ -16,12 +16,27 @@ public static class TchibumGame
 
     public static void Register(GameEngine engine, GameSettings settings)
     {
-        Theme.ConfigureSprites(engine.Resources);
+        engine.Physics.Gravity = PoolTuning.Gravity;
+        engine.Physics.StepsPerSecond = PoolTuning.StepsPerSecond;
+        PrepareSprites(engine.Resources);
         engine.RegisterScene(SplashScene, s => SplashSceneBuilder.Build(s, settings));
         engine.RegisterScene(MenuScene, s => MenuSceneBuilder.Build(s, settings));
         // The splash ad's handlers load "menu": the same main menu, which then answers to its first name.
         engine.RegisterScene(MenuAlias, s => MenuSceneBuilder.Build(s, settings), activeName: MenuScene);
         engine.RegisterScene(GameScene, s => GameSceneBuilder.Build(s, settings));
         engine.RegisterScene(GameOverScene, s => GameOverSceneBuilder.Build(s, settings));
+    }
+
+    /// <summary>Nine-slice borders of the shared panel and button art, in sprite pixels; the objects' world size.</summary>
+    private static void PrepareSprites(Resources resources)
+    {
+        var prev = resources.OnSpriteLoaded;
+        resources.OnSpriteLoaded = s =>
+        {
+            prev?.Invoke(s);
+            if (s.Key == "panel") s.Border = new(72, 72, 72, 72);
+            else if (s.Key == "button") s.Border = new(56, 68, 56, 52);
+            else WorldSprites.Size(s);
+        };
     }
 }

@@ -41,12 +41,6 @@ expect_region_same() {
     wt_check "$([ -n "$n" ] && [ "$n" -le "$7" ] 2>/dev/null && echo 1 || echo 0)" "$8: ${n:-?} pixels of ${5}x${6}+$3+$4 differ, allow $7"
 }
 
-stop_game() {
-    kill -TERM "$WT_GAME_PID" 2>/dev/null || true
-    for _ in $(seq 50); do kill -0 "$WT_GAME_PID" 2>/dev/null || break; sleep 0.1; done
-    WT_GAME_PID=
-}
-
 wt_init
 start_display 1280x800
 settings="$WT_HOME/ads-settings.json"

@@ -24,12 +24,19 @@ wt_init() {
     trap wt_cleanup EXIT
 }
 
-wt_cleanup() {
+# stop_game [SECONDS]: asks the game to close, gives it SECONDS (default 5) and then kills it.
+stop_game() {
+    local limit=${1:-5}
     if [ -n "$WT_GAME_PID" ] && kill -0 "$WT_GAME_PID" 2>/dev/null; then
         kill -TERM "$WT_GAME_PID" 2>/dev/null || true
-        for _ in $(seq 20); do kill -0 "$WT_GAME_PID" 2>/dev/null || break; sleep 0.1; done
+        for _ in $(seq $((limit * 10))); do kill -0 "$WT_GAME_PID" 2>/dev/null || break; sleep 0.1; done
         kill -KILL "$WT_GAME_PID" 2>/dev/null || true
     fi
+    WT_GAME_PID=
+}
+
+wt_cleanup() {
+    stop_game 2
     if [ -n "$WT_XVFB_PID" ]; then kill "$WT_XVFB_PID" 2>/dev/null || true; fi
     if [ -n "$WT_HOME" ] && [ -d "$WT_HOME" ]; then
         cp "$WT_HOME"/state/tchibum/tchibum.log "$WT_OUT/tchibum.log" 2>/dev/null || true

@@ -13,9 +13,6 @@ namespace Tchibum.Engine;
 /// </summary>
 internal sealed class SpriteOutline
 {
-    /// <summary>Pixels at or above this alpha count as solid.</summary>
-    public const byte AlphaThreshold = 128;
-
     private SpriteOutline(AVector2[] outline, List<AVector2[]> pieces, int islands, int solidPixels, bool fallback)
     {
         Outline = outline;
@@ -48,7 +45,7 @@ internal sealed class SpriteOutline
         {
             int y = h - row; // padded row of sprite row `row`
             for (int x = 0; x < w; x++)
-                if (sprite.AlphaAt(x, row) >= AlphaThreshold) solid[y * gw + x + 1] = true;
+                if (sprite.IsOpaqueAt(x, row)) solid[y * gw + x + 1] = true;
         }
 
         var queue = new int[gw * gh];

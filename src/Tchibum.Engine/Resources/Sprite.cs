@@ -34,5 +34,11 @@ public sealed class Sprite
 
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 
+    /// <summary>Pixels at least this opaque are the picture's shape: colliders are traced along them.</summary>
+    public const byte OpaqueAlpha = 128;
+
     public byte AlphaAt(int x, int y) => Pixels[(y * Width + x) * 4 + 3];
+
+    /// <summary>Whether a pixel belongs to the picture's shape (see <see cref="OpaqueAlpha"/>).</summary>
+    public bool IsOpaqueAt(int x, int y) => AlphaAt(x, y) >= OpaqueAlpha;
 }

@@ -162,10 +162,9 @@ public static class GameSceneBuilder
         zoneObj.LocalPosition = new Vector3(0, (WaterSurface + bottom) / 2, 0);
         var zone = zoneObj.AddComponent<BuoyancyZone>();
         zone.size = new Vector2(3 * PoolWidth, WaterSurface - bottom);
-        zone.density = WorldSprites.WaterDensity;
-        // Enough drag to settle a floating object within a couple of bobs and let a sinking one glide down.
-        zone.linearDrag = 5f;
-        zone.angularDrag = 4f;
+        zone.density = PoolTuning.WaterDensity;
+        zone.linearDrag = PoolTuning.LinearDrag;
+        zone.angularDrag = PoolTuning.AngularDrag;
 
         Box(s, "chao", pool, new Vector2(0, PoolFloorTop - 1), new Vector2(PoolWidth + 4, 2));
         Box(s, "parede_esquerda", pool, new Vector2(-PoolInnerHalfWidth - 0.5f, 6), new Vector2(1, 24));

@@ -4,31 +4,19 @@ using Tchibum.Game.Content;
 namespace Tchibum.Game.Scenes;
 
 /// <summary>
-/// Sizes the objects' world sprites so that every object outlines about the same area. The water pushes up
-/// by submerged area, so with equal areas the mass alone decides: at most 1.0 floats, 2.3 or more sinks.
+/// Sizes the objects' world sprites so that every object outlines <see cref="PoolTuning.ObjectArea"/>. The water
+/// pushes up by submerged area, so with equal areas the mass alone decides whether an object floats.
 /// </summary>
 public static class WorldSprites
 {
-    /// <summary>Collider area of every object, world units squared.</summary>
-    public const float ObjectArea = 1.3f;
-
-    /// <summary>
-    /// Water density, mass per unit area. A body of mass m and area A floats with m / (density × A) of it under
-    /// water: 1.0 → 66 %, 0.1 → 7 %; 2.3 is 1.5 times as dense as the water and sinks. Chosen near the
-    /// geometric middle of 1.0 and 2.3, so that both classes keep the same margin.
-    /// </summary>
-    public const float WaterDensity = 1.52f / ObjectArea;
-
-    /// <summary>Pixels at least this opaque count as the object (the outline follows the same edge).</summary>
-    public const int AlphaThreshold = 128;
-
     private static readonly HashSet<string> Keys = new(Catalogue.Entries.Select(e => e.worldSpriteKey), StringComparer.Ordinal);
 
     public static bool IsWorldSprite(string key) => Keys.Contains(key);
 
     /// <summary>
-    /// Pixels inside the outline the collider is traced along: the largest opaque island (4-connected) with
-    /// its holes filled. Counting every opaque pixel instead would oversize a ring and undersize a chain.
+    /// Pixels inside the outline the collider is traced along: the largest island of
+    /// <see cref="Sprite.IsOpaqueAt"/> pixels (4-connected) with its holes filled. Counting every opaque pixel
+    /// instead would oversize a ring and undersize a chain.
     /// </summary>
     public static int OutlinedPixels(Sprite s)
     {
@@ -36,7 +24,7 @@ public static class WorldSprites
         var solid = new bool[gw * gh];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-                solid[(y + 1) * gw + x + 1] = s.AlphaAt(x, y) >= AlphaThreshold;
+                solid[(y + 1) * gw + x + 1] = s.IsOpaqueAt(x, y);
 
         var label = new int[solid.Length];
         var queue = new int[solid.Length];
@@ -89,6 +77,6 @@ public static class WorldSprites
         if (!Keys.Contains(s.Key)) return;
         int n = OutlinedPixels(s);
         if (n == 0) return;
-        s.PixelsPerUnit = MathF.Sqrt(n / ObjectArea);
+        s.PixelsPerUnit = MathF.Sqrt(n / PoolTuning.ObjectArea);
     }
 }

@@ -12,7 +12,7 @@ public class ColliderTests
         int x0 = int.MaxValue, x1 = -1, y0 = int.MaxValue, y1 = -1;
         for (int y = 0; y < s.Height; y++)
             for (int x = 0; x < s.Width; x++)
-                if (s.AlphaAt(x, y) >= WorldSprites.AlphaThreshold)
+                if (s.IsOpaqueAt(x, y))
                 {
                     x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
                     y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
@@ -40,7 +40,7 @@ public class ColliderTests
         Assert.InRange(cmin.Y, smin.Y - px, smin.Y + px);
         Assert.InRange(cmax.X, smax.X - px, smax.X + px);
         Assert.InRange(cmax.Y, smax.Y - px, smax.Y + px);
-        Assert.InRange(collider.Area, 0.9f * WorldSprites.ObjectArea, 1.1f * WorldSprites.ObjectArea);
+        Assert.InRange(collider.Area, 0.9f * PoolTuning.ObjectArea, 1.1f * PoolTuning.ObjectArea);
     }
 
     [Fact]

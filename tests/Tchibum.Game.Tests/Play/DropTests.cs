@@ -101,16 +101,16 @@ public class DropTests
         {
             var e = Catalogue.Get(r.Id)!;
             bool floats = r.Id <= 51;
-            float expected = floats ? e.mass / (WorldSprites.WaterDensity * r.Area) : 1f;
+            float expected = floats ? e.mass / (PoolTuning.WaterDensity * r.Area) : 1f;
             _out.WriteLine($"{r.Id,3} {e.worldSpriteKey,-16} m={e.mass:0.0} A={r.Area:0.000} top={r.Top:0.00} bottom={r.Bottom:0.00} under={r.Submerged:0.00} (expect {expected:0.00}) v={r.Speed:0.00}");
             if (floats ? !r.Floats : !r.Sinks) wrong.Add($"{r.Id} {e.worldSpriteKey}");
             // Every object gets about the same collider area.
-            Assert.InRange(r.Area, 0.85f * WorldSprites.ObjectArea, 1.15f * WorldSprites.ObjectArea);
+            Assert.InRange(r.Area, 0.85f * PoolTuning.ObjectArea, 1.15f * PoolTuning.ObjectArea);
         }
         Assert.Empty(wrong);
         // A floating object at rest has exactly its own mass of water under the surface.
         foreach (var r in results.Where(r => r.Id <= 51))
-            Assert.InRange(r.Submerged, Catalogue.Get(r.Id)!.mass / (WorldSprites.WaterDensity * r.Area) - 0.1f,
-                Catalogue.Get(r.Id)!.mass / (WorldSprites.WaterDensity * r.Area) + 0.1f);
+            Assert.InRange(r.Submerged, Catalogue.Get(r.Id)!.mass / (PoolTuning.WaterDensity * r.Area) - 0.1f,
+                Catalogue.Get(r.Id)!.mass / (PoolTuning.WaterDensity * r.Area) + 0.1f);
     }
 }

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Tchibum.Engine;
+using Tchibum.Game.Scenes;
 
 namespace Tchibum.Game.Tests.Play;
 
 public class TurnTests
 {
-    private static readonly Color4 Green = new(0, 1, 0.3f, 1);
-    private static readonly Color4 Red = new(1, 0, 0, 1);
-
     private static void Answer(PlayScene p, bool floats) => p.Run.QueueClick(floats ? p.Game.bt1 : p.Game.bt2);
 
     [Theory]
@@ -82,7 +80,7 @@ public class TurnTests
         Assert.Equal(right, faderesposta.verde);
         p.Run.Frame(fps);
         Assert.Equal(right ? "01" : "00", c.pontostxt.text);
-        Assert.Equal(right ? Green : Red, Assert.Single(p.AnswerLabels()).GetComponent<Label>()!.color.WithAlpha(1));
+        Assert.Equal(right ? Theme.Right : Theme.Wrong, Assert.Single(p.AnswerLabels()).GetComponent<Label>()!.color.WithAlpha(1));
 
         p.Run.Frames(2 * perSecond - 2, fps);
         Assert.Equal(TchibumGame.GameScene, p.ActiveScene);
@@ -150,7 +148,7 @@ public class TurnTests
         Assert.Equal(new Vector3(1, 1, 0), label.LocalScale);
 
         p.Run.Frame();
-        Assert.Equal(green ? new Color4(0, 1, 0.3f, 1 - fade.Age * 0.5f) : new Color4(1, 0, 0, 1 - fade.Age * 0.5f), text.color);
+        Assert.Equal((green ? Theme.Right : Theme.Wrong).WithAlpha(1 - fade.Age * 0.5f), text.color);
         p.Run.Seconds(1);
         Assert.Equal(1f - 0.5f * fade.Age, text.color.A, 1e-4f);
         Assert.Equal(fade.velocidadey * fade.Age, label.Position.Y, 0.01f);

@@ -11,8 +11,7 @@ public sealed class alertatempo : Component
     public Color4 calm;
     public Color4 urgent = new(0.9f, 0.12f, 0.1f, 1f);
 
-    private string? _last;
-    private float _t = float.MaxValue;
+    private readonly TextPop _pop = new();
 
     public override void Update()
     {
@@ -23,17 +22,8 @@ public sealed class alertatempo : Component
             calm.G + (urgent.G - calm.G) * heat,
             calm.B + (urgent.B - calm.B) * heat, calm.A);
 
-        if (!ReferenceEquals(countdown.text, _last))
-        {
-            if (_last != null && left <= 5f) _t = 0;
-            _last = countdown.text;
-        }
-        float k = 1f;
-        if (_t < 0.3f)
-        {
-            _t += Engine.RealDeltaTime;
-            k = 1f + 0.25f * MathF.Sin(Math.Clamp(_t / 0.3f, 0, 1) * MathF.PI);
-        }
+        if (_pop.Changed(countdown.text) && left <= 5f) _pop.Start();
+        float k = _pop.Scale(Engine.RealDeltaTime, 0.25f, 0.3f);
         beating.LocalScale = new Vector3(k, k, 1);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tchibum.Engine;
 using Tchibum.Engine.Ads;
 using Tchibum.Game.Content;
+using Tchibum.Game.Scenes;
 
 namespace Tchibum.Game;
 
@@ -44,10 +45,6 @@ public sealed class botoes : Component
     public static float tempo;
     public static bool resetou;
 
-    internal const string BestScoreKey = "melhorpont";
-    internal const string GameOverScene = "gameover";
-
-    private static readonly Vector3 StartPlacement = new(0.01f, -4.102f, 0);
     private static readonly Vector3 AnswerLabelSpawn = new(3, -200, 0);
 
     // The labels change every frame; cached strings keep the frame free of allocations.
@@ -80,14 +77,14 @@ public sealed class botoes : Component
 
     public override void Update()
     {
-        melhorponto = Prefs.GetInt(BestScoreKey);
+        melhorponto = Prefs.GetInt(PrefKeys.BestScore);
         if (timer) tempo -= Time.DeltaTime;
-        if (pontos > melhorponto) Prefs.SetInt(BestScoreKey, pontos);
+        if (pontos > melhorponto) Prefs.SetInt(PrefKeys.BestScore, pontos);
 
         if (pontos >= 0) pontostxt.text = ScoreText(pontos);
 
         // Time is up; this path shows no interstitial.
-        if (tempo <= 0) LoadScene(GameOverScene);
+        if (tempo <= 0) LoadScene(TchibumGame.GameOverScene);
 
         if (tempo > 99f) tempotxt.text = Seconds[99];
         else if (tempo > 0f) tempotxt.text = Seconds[(int)MathF.Ceiling(tempo)];
@@ -117,7 +114,7 @@ public sealed class botoes : Component
     {
         if (numerosJaSorteadosadv.Count >= Math.Abs((long)valorMax - valorMin))
         {
-            LoadScene(GameOverScene);
+            LoadScene(TchibumGame.GameOverScene);
             return 0;
         }
         int r;
@@ -216,7 +213,7 @@ public sealed class botoes : Component
         }
         else
         {
-            LoadScene(GameOverScene);
+            LoadScene(TchibumGame.GameOverScene);
         }
     }
 
@@ -226,7 +223,7 @@ public sealed class botoes : Component
         resetou = true;
         bt1.SetActive(true);
         bt2.SetActive(true);
-        objetoposicao.LocalPosition = StartPlacement;
+        objetoposicao.LocalPosition = GameSceneBuilder.ObjectStartLocal;
         objetoposicao.LocalRotation = 0;
         objetorigid.constraints = RigidbodyConstraints2D.FreezeAll;
         tempo = 99.0f;
@@ -265,7 +262,7 @@ public sealed class botoes : Component
     }
 
     // Both may run on the ad service's thread; the engine carries the load to the main thread.
-    private void OnInterstitialClosed() => LoadScene(GameOverScene);
+    private void OnInterstitialClosed() => LoadScene(TchibumGame.GameOverScene);
 
-    private void OnInterstitialFailed(AdError _) => LoadScene(GameOverScene);
+    private void OnInterstitialFailed(AdError _) => LoadScene(TchibumGame.GameOverScene);
 }

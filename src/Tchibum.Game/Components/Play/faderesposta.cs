@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tchibum.Engine;
+using Tchibum.Game.Scenes;
 
 namespace Tchibum.Game;
 
@@ -42,7 +43,7 @@ public sealed class faderesposta : Component
         gameObject.Position = new Vector3(p.X, y, p.Z);
 
         // The alpha is the value before the clamp: once faded it dips just below 0, which draws as clear.
-        logo.color = verde ? new Color4(0, 1, 0.3f, z) : new Color4(1, 0, 0, z);
+        logo.color = (verde ? Theme.Right : Theme.Wrong).WithAlpha(z);
         z = Math.Clamp(z, 0f, 1f);
     }
 }

@@ -40,7 +40,7 @@ public sealed class gancho : Component
             int first = -1, last = -1;
             for (int x = 0; x < s.Width; x++)
             {
-                if (s.AlphaAt(x, y) < 128) continue;
+                if (!s.IsOpaqueAt(x, y)) continue;
                 if (first < 0) first = x;
                 last = x;
             }

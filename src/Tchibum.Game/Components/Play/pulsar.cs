@@ -11,23 +11,12 @@ public sealed class pulsar : Component
     public float amount = 0.22f;
     public float duration = 0.28f;
 
-    private string? _last;
-    private float _t = float.MaxValue;
+    private readonly TextPop _pop = new();
 
     public override void Update()
     {
-        if (!ReferenceEquals(watched.text, _last))
-        {
-            if (_last != null && watched.text != _last) _t = 0;
-            _last = watched.text;
-        }
-        float k = 1f;
-        if (_t < duration)
-        {
-            _t += Engine.RealDeltaTime;
-            float u = Math.Clamp(_t / duration, 0, 1);
-            k = 1f + amount * MathF.Sin(u * MathF.PI) * (1 - u * 0.3f);
-        }
+        if (_pop.Changed(watched.text)) _pop.Start();
+        float k = _pop.Scale(Engine.RealDeltaTime, amount, duration, taper: 0.3f);
         popped.LocalScale = new Vector3(k, k, 1);
     }
 }

@@ -30,10 +30,10 @@ public sealed class carregatelas : Component
 
     public override void Start()
     {
-        cliquemutar = Prefs.GetInt("mutado");
+        cliquemutar = Prefs.GetInt(PrefKeys.Muted);
         currentScene = Engine.ActiveScene;
         sceneName = currentScene.Name;
-        melhorpt = Prefs.GetInt("melhorpont");
+        melhorpt = Prefs.GetInt(PrefKeys.BestScore);
     }
 
     public override void Update()
@@ -55,12 +55,12 @@ public sealed class carregatelas : Component
         {
             case 0:
                 // Prefs writes to disk only when the value changes, so storing it every frame is free.
-                Prefs.SetInt("mutado", 0);
+                Prefs.SetInt(PrefKeys.Muted, 0);
                 Engine.Audio.Paused = false;
                 btmutar.sprite = desmute;
                 break;
             case 1:
-                Prefs.SetInt("mutado", 1);
+                Prefs.SetInt(PrefKeys.Muted, 1);
                 Engine.Audio.Paused = true;
                 btmutar.sprite = mute;
                 break;

@@ -54,9 +54,9 @@ public sealed class splash_logo : Component
     /// <summary>End of the animation: the first launch goes straight to the menu, later ones through a ready ad.</summary>
     public void ir_menu()
     {
-        if (Prefs.GetInt("AbriuPrimeiraVez") == 0)
+        if (Prefs.GetInt(PrefKeys.OpenedBefore) == 0)
         {
-            Prefs.SetInt("AbriuPrimeiraVez", 1);
+            Prefs.SetInt(PrefKeys.OpenedBefore, 1);
             LoadScene(TchibumGame.MenuScene);
             return;
         }
