@@ -3,19 +3,20 @@ namespace Tchibum.Game.Content;
 /// <summary>One quiz object: its mass in the water, its two pictures and its names.</summary>
 public sealed class CatalogueEntry
 {
-    internal const int LanguageCount = (int)Language.Other;
-
-    internal CatalogueEntry(int id, float mass, string worldSpriteKey, string[] names, string? fallbackName = null)
+    internal CatalogueEntry(int id, float mass, string worldSpriteKey)
     {
-        if (names.Length != LanguageCount)
-            throw new ArgumentException($"Entry {id} needs {LanguageCount} names, got {names.Length}.", nameof(names));
         this.id = id;
         this.mass = mass;
         this.worldSpriteKey = worldSpriteKey;
         photoSpriteKey = "f" + worldSpriteKey;
-        this.names = Array.AsReadOnly((string[])names.Clone());
-        // Most rows show their English name to everyone else; a few use a different wording.
-        this.fallbackName = fallbackName ?? names[(int)Language.English];
+        // Most objects show their English name to everyone else; Other lists the few with another wording.
+        // A name missing from a language file (which the catalogue tests report) shows this one too.
+        fallbackName = LanguagePacks.Of(Language.Other).Names.GetValueOrDefault(id)
+            ?? LanguagePacks.Of(Language.English).Names.GetValueOrDefault(id)
+            ?? worldSpriteKey;
+        var names = new string[LanguagePacks.All.Count - 1];
+        for (int i = 0; i < names.Length; i++) names[i] = LanguagePacks.All[i].Names.GetValueOrDefault(id) ?? fallbackName;
+        this.names = Array.AsReadOnly(names);
     }
 
     public int id { get; }
@@ -23,10 +24,13 @@ public sealed class CatalogueEntry
     public string worldSpriteKey { get; }
     public string photoSpriteKey { get; }
 
-    /// <summary>One name per language, indexed by <c>(int)Language</c> from Portuguese to Korean.</summary>
+    /// <summary>Whether the object sinks: by its id, as the answer is judged.</summary>
+    public bool sinks => Catalogue.Sinks(id);
+
+    /// <summary>One name per language, indexed by <c>(int)Language</c> from Portuguese to the last before Other.</summary>
     public IReadOnlyList<string> names { get; }
 
-    /// <summary>The name shown when the device language is none of the thirteen.</summary>
+    /// <summary>The name shown when the device language is none of the game's.</summary>
     public string fallbackName { get; }
 
     public string NameIn(Language language) =>

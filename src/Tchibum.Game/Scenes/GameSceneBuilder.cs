@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tchibum.Engine;
+using Tchibum.Game.Content;
 
 namespace Tchibum.Game.Scenes;
 
@@ -52,8 +53,9 @@ public static class GameSceneBuilder
     internal const float AnswerFadeSpeed = 0.4f;
     internal const float AnswerRiseSpeed = 70f;
 
-    /// <summary>Every one of the 108 catalogue entries can be drawn once per game.</summary>
-    internal const int DrawMin = 1, DrawMax = 109;
+    /// <summary>Every catalogue entry can be drawn once per game (the upper end is exclusive).</summary>
+    internal const int DrawMin = 1;
+    internal static int DrawMax => Catalogue.Count + 1;
 
     private const int WaterBands = 12;
     private static readonly Color4 PoolBack = Color4.FromHex(0xBDEBF7);

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Tchibum.Game.Content;
+using Tchibum.Game.Tests.Play;
 
 namespace Tchibum.Game.Tests.Content;
 
@@ -8,16 +9,16 @@ public class CatalogueTests
     private static IReadOnlyList<CatalogueEntry> All => Catalogue.Entries;
 
     [Fact]
-    public void Ids_run_from_1_to_108_and_Get_finds_each_one()
+    public void Ids_run_from_1_to_the_count_and_Get_finds_each_one()
     {
-        Assert.Equal(Enumerable.Range(1, 108), All.Select(e => e.id));
+        Assert.Equal(Enumerable.Range(1, Catalogue.Count), All.Select(e => e.id));
         foreach (var entry in All) Assert.Same(entry, Catalogue.Get(entry.id));
+        Assert.Null(Catalogue.Get(Catalogue.Count + 1));
     }
 
     [Theory]
     [InlineData(0)]
     [InlineData(-1)]
-    [InlineData(109)]
     [InlineData(int.MaxValue)]
     [InlineData(int.MinValue)]
     public void Get_outside_the_catalogue_is_null(int id) => Assert.Null(Catalogue.Get(id));
@@ -28,7 +29,7 @@ public class CatalogueTests
         { 0.3f, [8, 12, 15, 16, 19, 20, 21, 26, 27, 34, 35, 36, 40, 42, 44] },
         { 0.5f, [3, 4] },
         { 1.0f, Enumerable.Range(1, 50).Except([3, 4, 8, 12, 15, 16, 19, 20, 21, 26, 27, 34, 35, 36, 40, 42, 44]).ToArray() },
-        { 2.3f, Enumerable.Range(52, 57).Except([80, 97]).ToArray() },
+        { 2.3f, Enumerable.Range(52, Catalogue.Count - 51).Except([80, 97]).ToArray() },
         { 2.6f, [97] },
         { 2.8f, [80] },
     };
@@ -44,9 +45,21 @@ public class CatalogueTests
     [Fact]
     public void Mass_classes_cover_every_entry_and_floaters_are_lighter_than_sinkers()
     {
-        Assert.Equal(108, MassClasses.Sum(row => row.Data.Item2.Length));
-        Assert.All(All.Where(e => e.id <= 51), e => Assert.True(e.mass <= 1.0f, $"id {e.id}"));
-        Assert.All(All.Where(e => e.id >= 52), e => Assert.True(e.mass >= 2.3f, $"id {e.id}"));
+        Assert.Equal(Catalogue.Count, MassClasses.Sum(row => row.Data.Item2.Length));
+        var wrong = All.Where(e => e.sinks ? e.mass < PoolTuning.LightestSinker : e.mass > PoolTuning.HeaviestFloater)
+            .Select(e => $"id {e.id} ({e.worldSpriteKey}, mass {e.mass}) {(e.sinks ? "sinks" : "floats")} by its id");
+        Assert.Empty(wrong);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(51, false)]
+    [InlineData(52, true)]
+    [InlineData(108, true)]
+    public void The_answer_goes_by_the_id(int id, bool sinks)
+    {
+        Assert.Equal(sinks, Catalogue.Sinks(id));
+        Assert.Equal(sinks, Catalogue.Get(id)!.sinks);
     }
 
     [Fact]
@@ -65,8 +78,8 @@ public class CatalogueTests
     [Fact]
     public void Only_61_and_62_share_an_object()
     {
-        Assert.Equal(107, All.Select(e => e.worldSpriteKey).Distinct().Count());
-        Assert.Equal(107, All.Select(e => e.photoSpriteKey).Distinct().Count());
+        Assert.Equal(Catalogue.Count - 1, All.Select(e => e.worldSpriteKey).Distinct().Count());
+        Assert.Equal(Catalogue.Count - 1, All.Select(e => e.photoSpriteKey).Distinct().Count());
 
         var a = Catalogue.Get(61)!;
         var b = Catalogue.Get(62)!;
@@ -79,11 +92,11 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void Every_entry_has_thirteen_non_blank_names_and_a_fallback()
+    public void Every_entry_has_a_non_blank_name_in_each_language_and_a_fallback()
     {
         Assert.All(All, e =>
         {
-            Assert.Equal(13, e.names.Count);
+            Assert.Equal(LanguagePacks.All.Count - 1, e.names.Count);
             Assert.All(e.names, n => Assert.False(string.IsNullOrWhiteSpace(n), $"id {e.id}"));
             Assert.False(string.IsNullOrWhiteSpace(e.fallbackName), $"id {e.id}");
             // No stray spaces from hand editing.
@@ -160,5 +173,30 @@ public class CatalogueTests
         Assert.Equal("コンパクトディスク", entry.NameIn(Language.Japanese));
         Assert.Equal("LEGO", Catalogue.Get(6)!.NameIn(Language.Other));
         Assert.Equal("lego", Catalogue.Get(6)!.NameIn(Language.English));
+    }
+
+    [Fact]
+    public void An_id_no_language_names_shows_its_sprite_key_instead_of_failing()
+    {
+        var stray = new CatalogueEntry(10_000, 1f, "novo");
+        Assert.Equal("novo", stray.fallbackName);
+        Assert.All(Enum.GetValues<Language>(), l => Assert.Equal("novo", stray.NameIn(l)));
+    }
+
+    [Fact]
+    public void Every_object_has_its_two_pictures_and_keys_txt_lists_the_world_ones()
+    {
+        var sprites = Path.Combine(PlayScene.Assets, "sprites");
+        var missing = new List<string>();
+        foreach (var e in Catalogue.Entries)
+        {
+            foreach (var file in new[] { Path.Combine("world", e.worldSpriteKey + ".png"), Path.Combine("photo", e.photoSpriteKey + ".png") })
+            {
+                if (!File.Exists(Path.Combine(sprites, file))) missing.Add($"id {e.id}: no assets/sprites/{file}");
+            }
+        }
+        Assert.Empty(missing);
+        var keys = File.ReadAllLines(Path.Combine(sprites, "keys.txt")).Where(l => l.Length > 0);
+        Assert.Equal(Catalogue.Entries.Select(e => e.worldSpriteKey).Distinct().Order(StringComparer.Ordinal), keys);
     }
 }

@@ -4,7 +4,7 @@ using Tchibum.Game.Content;
 namespace Tchibum.Game.Tests.Content;
 
 // Each language's names must be drawable with that language's font chain, and a name pasted
-// into the wrong column is the most likely slip in a 108 x 13 table.
+// into another language's file is the most likely slip when names are edited.
 public class NameScriptTests
 {
     // Names given in Latin letters where the language's own script would be expected.

@@ -173,14 +173,15 @@ public class ControllerTests
     }
 
     [Fact]
-    public void The_scene_range_draws_each_of_the_108_objects_once()
+    public void The_scene_range_draws_each_catalogue_object_once()
     {
         var p = PlayScene.Load();
         var c = p.Game;
-        Assert.Equal((1, 109), (c.valorMin, c.valorMax));
-        for (int i = 1; i < 108; i++) Assert.NotEqual(0, c.NumeroRandomico());
-        Assert.Equal(Enumerable.Range(1, 108), c.numerosJaSorteadosadv.Order());
-        Assert.NotEqual(Enumerable.Range(1, 108), c.numerosJaSorteadosadv);
+        int n = Tchibum.Game.Content.Catalogue.Count;
+        Assert.Equal((1, n + 1), (c.valorMin, c.valorMax));
+        for (int i = 1; i < n; i++) Assert.NotEqual(0, c.NumeroRandomico());
+        Assert.Equal(Enumerable.Range(1, n), c.numerosJaSorteadosadv.Order());
+        Assert.NotEqual(Enumerable.Range(1, n), c.numerosJaSorteadosadv);
         Assert.Equal(0, c.NumeroRandomico());
     }
 

@@ -92,15 +92,15 @@ public class DropTests
     [InlineData(30)]
     [InlineData(60)]
     [InlineData(300)]
-    public void Ids_1_to_51_float_and_52_to_108_sink(double fps)
+    public void Every_object_floats_or_sinks_as_its_id_says(double fps)
     {
         var p = PlayScene.Load();
-        var results = Drop(p, Enumerable.Range(1, 108), fps);
+        var results = Drop(p, Catalogue.Entries.Select(e => e.id), fps);
         var wrong = new List<string>();
         foreach (var r in results)
         {
             var e = Catalogue.Get(r.Id)!;
-            bool floats = r.Id <= 51;
+            bool floats = !e.sinks;
             float expected = floats ? e.mass / (PoolTuning.WaterDensity * r.Area) : 1f;
             _out.WriteLine($"{r.Id,3} {e.worldSpriteKey,-16} m={e.mass:0.0} A={r.Area:0.000} top={r.Top:0.00} bottom={r.Bottom:0.00} under={r.Submerged:0.00} (expect {expected:0.00}) v={r.Speed:0.00}");
             if (floats ? !r.Floats : !r.Sinks) wrong.Add($"{r.Id} {e.worldSpriteKey}");
@@ -109,7 +109,7 @@ public class DropTests
         }
         Assert.Empty(wrong);
         // A floating object at rest has exactly its own mass of water under the surface.
-        foreach (var r in results.Where(r => r.Id <= 51))
+        foreach (var r in results.Where(r => !Catalogue.Sinks(r.Id)))
             Assert.InRange(r.Submerged, Catalogue.Get(r.Id)!.mass / (PoolTuning.WaterDensity * r.Area) - 0.1f,
                 Catalogue.Get(r.Id)!.mass / (PoolTuning.WaterDensity * r.Area) + 0.1f);
     }

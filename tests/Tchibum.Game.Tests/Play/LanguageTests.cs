@@ -71,7 +71,7 @@ public class LanguageTests
         var p = PlayScene.Load(range: (1, 2));
         var c = p.Game;
         var (mass, sprite, photo, name) = (c.objetorigid.mass, c.objetoimg.sprite, c.fotoobj.sprite, c.nomeobj.text);
-        foreach (var id in new[] { 0, 109, -3 })
+        foreach (var id in new[] { 0, Tchibum.Game.Content.Catalogue.Count + 1, -3 })
         {
             c.objeto = id;
             c.chegarobjeto();

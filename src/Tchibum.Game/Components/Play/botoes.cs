@@ -172,9 +172,9 @@ public sealed class botoes : Component
     {
         yield return Wait.Seconds(3);
 
-        if (objeto >= 1 && objeto <= 108)
+        if (Catalogue.Get(objeto) is { } entry)
         {
-            bool afunda = objeto >= 52;
+            bool afunda = entry.sinks;
             bool certo = boolBoia != afunda;
             var language = LanguageChoice.Choose(Engine.Device.SystemLanguage);
             faderesposta.verde = certo;
