@@ -11,8 +11,6 @@ public static class WorldSprites
 {
     private static readonly HashSet<string> Keys = new(Catalogue.Entries.Select(e => e.worldSpriteKey), StringComparer.Ordinal);
 
-    public static bool IsWorldSprite(string key) => Keys.Contains(key);
-
     /// <summary>
     /// Pixels inside the outline the collider is traced along: the largest island of
     /// <see cref="Sprite.IsOpaqueAt"/> pixels (4-connected) with its holes filled. Counting every opaque pixel
