@@ -18,6 +18,8 @@ internal sealed class HostOptions
     public string? DataDir { get; private set; }
     /// <summary>A settings file to use instead of the shipped assets/settings.json (tests turn ads on or off with it).</summary>
     public string? SettingsFile { get; private set; }
+    /// <summary>A round to show on the game-over screen as if it had just been played (screenshots, tests).</summary>
+    public Tchibum.Game.RoundEnd? RoundEnd { get; private set; }
     /// <summary>Set when the arguments can't be used; a plain sentence for the terminal.</summary>
     public string? Error { get; private set; }
 
@@ -33,6 +35,8 @@ internal sealed class HostOptions
           --fps N           frames per second to aim for (overrides the game's choice)
           --data-dir DIR    keep player data (preferences) in DIR
           --settings FILE   read the game's settings from FILE instead of the shipped ones
+          --round-end R     with --scene gameover: show the round R as just played, as
+                            time,SCORE  wrong,SCORE,OBJECT,floats|sinks  all,SCORE  (add ,best for a new best)
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -101,6 +105,13 @@ internal sealed class HostOptions
                         else o.SettingsFile = Path.GetFullPath(file);
                     }
                     break;
+                case "--round-end":
+                    if (Value(o, args, ref i, name, inline) is string round)
+                    {
+                        if (TryParseRoundEnd(round, out var r)) o.RoundEnd = r;
+                        else o.Error = $"--round-end needs time,SCORE or wrong,SCORE,OBJECT,floats|sinks or all,SCORE (and ,best), not \"{round}\".";
+                    }
+                    break;
                 default:
                     o.Error = arg.StartsWith('-') ? $"Unknown option \"{arg}\"." : $"Unexpected argument \"{arg}\".";
                     break;
@@ -115,6 +126,31 @@ internal sealed class HostOptions
         if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
         o.Error = $"{name} needs a value.";
         return null;
+    }
+
+    public static bool TryParseRoundEnd(string text, out Tchibum.Game.RoundEnd round)
+    {
+        round = default;
+        var parts = text.Split(',', StringSplitOptions.TrimEntries);
+        int n = parts.Length;
+        bool best = n > 0 && parts[n - 1] == "best";
+        if (best) n--;
+        if (n < 2 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var score)) return false;
+        switch (parts[0])
+        {
+            case "time" when n == 2:
+                round = new(score, Tchibum.Game.RoundEndReason.TimeUp, 0, false, best);
+                return true;
+            case "all" when n == 2:
+                round = new(score, Tchibum.Game.RoundEndReason.AllRight, 0, false, best);
+                return true;
+            case "wrong" when n == 4 && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+                                     && id is >= 1 and <= 108 && parts[3] is "floats" or "sinks":
+                round = new(score, Tchibum.Game.RoundEndReason.Wrong, id, parts[3] == "floats", best);
+                return true;
+            default:
+                return false;
+        }
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

@@ -83,6 +83,7 @@ public static class Program
         foreach (var (name, build) in extraScenes) engine.RegisterScene(name, build);
 
         string scene = options.Scene ?? DefaultScene;
+        if (options.RoundEnd is { } round) botoes.fimderodada = round;
         if (!engine.HasScene(scene))
         {
             Console.Error.WriteLine($"tchibum: there is no scene named \"{scene}\". Scenes: {string.Join(", ", SceneNames(engine, extraScenes))}.");

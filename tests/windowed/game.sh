@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # A seeded game in the real window: the first object hangs over the pool, a real click on the right answer
 # drops it, the green answer word rises and the score reads 01; the next object comes, a click on the wrong
-# answer shows the red word, and the game-over scene follows.
+# answer shows the red word, and the game-over scene follows with the round's score.
 set -euo pipefail
 # Its own folder under the CI output, so its shots and logs sit beside the other windowed tests'.
 WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/game"
@@ -19,6 +19,7 @@ SCORE_DIGITS="105 25 125 85" # x y w h of the score's two digits, top left
 HANGING="560 160 160 150"    # around the hanging object (centre 1.8 units above the view's centre)
 LABEL="290 200 700 220"      # where the answer word rises from the view's centre
 WATER="640 560"
+STORY="300 220 680 330"      # x y w h: the middle of the game-over screen, where the round's story sits
 GREEN="0 255 77"             # the right-answer colour, (0, 1, 0.3)
 RED="255 0 0"
 PEAR="190 232 60"
@@ -97,6 +98,12 @@ over=$(screenshot 06-gameover)
 expect_region_changed "$next" "$over" $((FX - 80)) $((FY - 80)) 160 160 5000 "the answer button is gone"
 expect_region_changed "$next" "$over" 280 380 720 330 50000 "the pool is gone"
 expect_not_color "$over" 640 360 "5 15 31" 30 "no dark cover is left over the screen"
+# The round's score is drawn as in the game's pill: the game's "01" is found on the game-over screen, and
+# matches there better than the game's "00" does.
+m01=$(best_match "$next" "$SX" "$SY" "$SW" "$SH" "$over" $STORY)
+m00=$(best_match "$hanging" "$SX" "$SY" "$SW" "$SH" "$over" $STORY)
+wt_check "$(awk -v a="$m01" -v b="$m00" 'BEGIN { print (a < 0.12 && a < b) ? 1 : 0 }')" \
+    "the game-over screen shows this round's score 01 (match $m01, against $m00 for 00)"
 expect_alive "on the game-over scene"
 errors=$(game_log | grep -c '\[error\]' || true)
 wt_check "$([ "$errors" = 0 ] && echo 1 || echo 0)" "no errors in the game's log ($errors)"

@@ -229,3 +229,16 @@ await() {
     wt_check 0 "$label: ($x,$y) is $got, expected $rgb ±$tol within $limit s"
     return 1
 }
+
+# best_match PNG_TEMPLATE X Y W H PNG X Y W H: how closely the best-placed copy of the first rectangle
+# matches somewhere inside the second (normalised RMSE, 0 identical .. 1). Both are halved first to keep
+# the search quick.
+best_match() {
+    local t="$WT_OUT/.match-t.png" r="$WT_OUT/.match-r.png" out
+    convert "$1" -crop "${4}x${5}+${2}+${3}" +repage -alpha off -resize 50% "$t"
+    convert "$6" -crop "${9}x${10}+${7}+${8}" +repage -alpha off -resize 50% "$r"
+    out=$(compare -metric RMSE -subimage-search "$r" "$t" null: 2>&1 || true)
+    rm -f "$t" "$r"
+    # "1234.5 (0.0188) @ 10,20": the normalised figure in brackets.
+    echo "$out" | sed -n 's/.*(\([0-9.e+-]*\)).*/\1/p' | head -1
+}

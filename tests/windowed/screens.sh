@@ -37,7 +37,7 @@ layout() {
     px() { awk -v h="$H" -v s="$S" "BEGIN { printf \"%d\", $1 + 0.5 }"; }
     START_X=640;                    START_Y=$(px "h * 0.57")              # menu: the big start button
     ORANGE_X=$(px "640 + 132 * s")                                        # on a start pill, right of its label
-    AGAIN_Y=$(px "h * 0.60")                                              # game over: play again
+    AGAIN_Y=$(px "h * 0.73")                                              # game over: play again
     INFO_X=$(px "1280 - 66 * s");   INFO_Y=$(px "h - 66 * s")             # bottom-right: instructions
     HOME_X=$(px "66 * s");          HOME_Y=$INFO_Y                        # bottom-left on game over: menu
     HOME_BODY_X=$(px "33 * s");     HOME_BODY_Y=$HOME_Y                   # the home button, left of its glyph
@@ -45,7 +45,7 @@ layout() {
     PANEL_START_Y=$(px "h * 0.94 - 82 * s")                               # instructions: start at the card's foot
     PANEL_CARD_X=150;               PANEL_CARD_Y=$(px "h * 0.94 - 68 * s")
     CLOSE_X=$(px "1203.2 - 58 * s");  CLOSE_Y=$(px "h * 0.18 + 58 * s")    # instructions: close, in the card's corner
-    SCORE_CARD_X=$(px "640 - 106 * s"); SCORE_CARD_Y=$(px "h * 0.29 + 80 * s")  # game over: the score card
+    SCORE_CARD_X=$(px "640 - 106 * s"); SCORE_CARD_Y=$(px "h * 0.23 + 80 * s")  # game over: the score card
     LINK_X=$(px "27 * s");          LINK_Y=$(px "h - 62 * s")             # menu: left end of the Privacy pill
     SAND_Y=$((H - 20))
     wt_log "view 1280x$H (scale $S)"

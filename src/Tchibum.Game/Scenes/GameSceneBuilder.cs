@@ -40,12 +40,12 @@ public static class GameSceneBuilder
 
     // ----- interface -----
     private const float Margin = 18;
-    private const float HudWidth = 196, HudHeight = 84;
+    private const float HudWidth = ScreenPanels.ScorePillWidth, HudHeight = ScreenPanels.ScorePillHeight;
     private const float NameHeight = 88, NameInset = HudWidth + 2 * Margin + 14;
     private const float AnswerSize = 172;
     private const float PhotoCard = 500, PhotoSize = 420;
     private const float IconSize = 84;
-    private const float DigitsSize = 58;
+    private const float DigitsSize = ScreenPanels.ScoreDigitsSize;
     private const float NameSize = 52;
     private const float AnswerWordSize = 124;
 
@@ -246,13 +246,12 @@ public static class GameSceneBuilder
 
     private static void BuildScore(Scene s, SceneObject canvas, botoes c)
     {
-        var panel = HudPanelAt(s, "pontos", canvas, 0, Margin);
-        SceneKit.Picture(s, "estrela", panel, RectLayout.At(0, 0.5f, 62, 62), new Vector2(14 + 31, 2), "star");
-        var label = SceneKit.Text(s, "pontostxt", panel, RectLayout.Stretch(78, 6, 16, 8), new Vector2(31, -1), "00", DigitsSize);
+        var (pill, label) = ScreenPanels.ScorePill(s, canvas, RectLayout.At(0, 1, HudWidth, HudHeight, 0, 1), new Vector2(Margin, -Margin));
         c.pontostxt = label;
-        var pop = panel.AddComponent<pulsar>();
+        // The whole pill pops on a point, so a right answer shows in more than the word's colour.
+        var pop = pill.AddComponent<pulsar>();
         pop.watched = label;
-        pop.popped = label.gameObject;
+        pop.popped = pill;
     }
 
     private static SceneObject BuildCountdown(Scene s, SceneObject canvas, botoes c)

@@ -57,6 +57,20 @@ public static class ScreenPanels
         return label;
     }
 
+    public const float ScorePillWidth = 196, ScorePillHeight = 84, ScoreDigitsSize = 58;
+    private static readonly Color4 ScorePillColor = new(1, 1, 1, 0.92f);
+
+    /// <summary>The game's score pill: the star and two digits. The game-over screen repeats it, so the round's score looks the same there.</summary>
+    public static (SceneObject Pill, Label Digits) ScorePill(Scene s, SceneObject parent, RectLayout layout, Vector2 pos)
+    {
+        var img = SceneKit.Panel(s, "pontos", parent, layout, pos, ScorePillColor, "panel");
+        img.sliceScale = 0.42f;
+        img.raycastTarget = false;
+        SceneKit.Picture(s, "estrela", img.gameObject, RectLayout.At(0, 0.5f, 62, 62), new Vector2(14 + 31, 2), "star");
+        var label = SceneKit.Text(s, "pontostxt", img.gameObject, RectLayout.Stretch(78, 6, 16, 8), new Vector2(31, -1), "00", ScoreDigitsSize);
+        return (img.gameObject, label);
+    }
+
     public sealed record Instructions(SceneObject Panel, Label Sentence, Label StartLabel);
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Tchibum.Game;
 namespace Tchibum.Desktop.Tests.Host;
 
 public sealed class HostOptionsTests
@@ -61,6 +62,12 @@ public sealed class HostOptionsTests
     [InlineData("--fps", "fast")]
     [InlineData("--fps", "-60")]
     [InlineData("--scene", " ")]
+    [InlineData("--round-end", "lost,3")]
+    [InlineData("--round-end", "wrong,3")]          // a wrong answer names its object and answer
+    [InlineData("--round-end", "wrong,3,109,floats")]
+    [InlineData("--round-end", "wrong,3,95,up")]
+    [InlineData("--round-end", "time,-1")]
+    [InlineData("--round-end", "time,2,95")]
     public void BadValuesAreRefusedInPlainWords(string option, string value)
     {
         var o = HostOptions.Parse(new[] { option, value });
@@ -68,6 +75,14 @@ public sealed class HostOptionsTests
         Assert.Contains(option, o.Error);
         Assert.DoesNotContain("Exception", o.Error);
     }
+
+    [Theory]
+    [InlineData("time,12", 12, RoundEndReason.TimeUp, 0, false, false)]
+    [InlineData("wrong,3,95,floats", 3, RoundEndReason.Wrong, 95, true, false)]
+    [InlineData("wrong, 14, 60, sinks, best", 14, RoundEndReason.Wrong, 60, false, true)]
+    [InlineData("all,108,best", 108, RoundEndReason.AllRight, 0, false, true)]
+    public void ARoundEndIsRead(string value, int score, RoundEndReason reason, int id, bool floats, bool best) =>
+        Assert.Equal(new RoundEnd(score, reason, id, floats, best), HostOptions.Parse(new[] { "--round-end", value }).RoundEnd);
 
     [Theory]
     [InlineData("--seed")]

@@ -160,7 +160,8 @@ public class MenuAndGameOverTests
     [InlineData(TchibumGame.GameOverScene, "Enter", false, TchibumGame.GameScene)]
     [InlineData(TchibumGame.GameOverScene, "Escape", false, TchibumGame.MenuScene)]
     [InlineData(TchibumGame.GameOverScene, "pad:Back", false, TchibumGame.MenuScene)]
-    [InlineData(TchibumGame.GameOverScene, "Escape", true, TchibumGame.MenuScene)]
+    [InlineData(TchibumGame.GameOverScene, "Escape", true, TchibumGame.GameOverScene)]
+    [InlineData(TchibumGame.GameOverScene, "pad:B", true, TchibumGame.GameOverScene)]
     [InlineData(TchibumGame.GameOverScene, "Space", true, TchibumGame.GameScene)]
     public void Keys_and_pad_lead_where_the_buttons_do(string scene, string press, bool panelOpen, string expected)
     {
@@ -172,9 +173,18 @@ public class MenuAndGameOverTests
         r.Engine.SceneLoaded += _ => loads++;
         if (press.StartsWith("pad:")) r.Press(Enum.Parse<PadButton>(press[4..]));
         else r.Press(Enum.Parse<Key>(press));
-        Assert.Equal(1, loads);
+        // Closing the instructions on the game-over screen goes back to that screen, without a load.
+        bool back = scene == TchibumGame.GameOverScene && expected == scene;
+        Assert.Equal(back ? 0 : 1, loads);
         Assert.Equal(expected, r.Engine.ActiveSceneName);
         Assert.False(r.Shown("instrucoes"));
+        if (back)
+        {
+            Assert.True(r.Shown("menu"));
+            Assert.True(r.Shown("jogardenovo"));
+            r.Press(Key.Escape);
+            Assert.Equal(TchibumGame.MenuScene, r.Engine.ActiveSceneName);
+        }
     }
 
     [Fact]

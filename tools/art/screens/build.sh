@@ -45,6 +45,9 @@ panel 256 256
 button 256 128
 star 128 128
 trophy 256 256
+mark_right 256 256
+mark_wrong 256 256
+burst 256 256
 window_icon 256 256
 interstitial_frame 1024 1024
 banner_bg 1456 180

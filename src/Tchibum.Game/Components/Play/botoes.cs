@@ -44,6 +44,16 @@ public sealed class botoes : Component
 
     public static float tempo;
     public static bool resetou;
+    /// <summary>
+    /// The story of the last round, for the game-over screen: set just before the controller asks for that
+    /// scene, cleared when a new game starts.
+    /// </summary>
+    public static RoundEnd fimderodada;
+
+    // The best score as it stood when this game began: beating it is a new best.
+    private int _melhorNoInicio;
+    private int _objetoErrado;
+    private bool _respostaErrada;
 
     private static readonly Vector3 AnswerLabelSpawn = new(3, -200, 0);
 
@@ -66,6 +76,9 @@ public sealed class botoes : Component
 
     public override void Start()
     {
+        // Set in the frame that left the last game; this game's own end writes it afresh.
+        fimderodada = default;
+        _melhorNoInicio = Prefs.GetInt(PrefKeys.BestScore);
         tempo = 99.0f;
         objeto = NumeroRandomico();
         timer = true;
@@ -84,7 +97,7 @@ public sealed class botoes : Component
         if (pontos >= 0) pontostxt.text = ScoreText(pontos);
 
         // Time is up; this path shows no interstitial.
-        if (tempo <= 0) LoadScene(TchibumGame.GameOverScene);
+        if (tempo <= 0) FimDeJogo(RoundEndReason.TimeUp);
 
         if (tempo > 99f) tempotxt.text = Seconds[99];
         else if (tempo > 0f) tempotxt.text = Seconds[(int)MathF.Ceiling(tempo)];
@@ -114,7 +127,7 @@ public sealed class botoes : Component
     {
         if (numerosJaSorteadosadv.Count >= Math.Abs((long)valorMax - valorMin))
         {
-            LoadScene(TchibumGame.GameOverScene);
+            FimDeJogo(RoundEndReason.AllRight);
             return 0;
         }
         int r;
@@ -187,6 +200,8 @@ public sealed class botoes : Component
             else
             {
                 errou = true;
+                _objetoErrado = objeto;
+                _respostaErrada = boolBoia;
                 errousom.Play();
             }
         }
@@ -202,6 +217,8 @@ public sealed class botoes : Component
         yield return Wait.Seconds(5);
         if (!errou) yield break;
 
+        // Recorded before either path: the ad's closing loads the game-over screen without coming back here.
+        RegistrarFim(RoundEndReason.Wrong);
         var ad = interstitial;
         if (ad != null && ad.CanShowAd())
         {
@@ -215,6 +232,23 @@ public sealed class botoes : Component
         {
             LoadScene(TchibumGame.GameOverScene);
         }
+    }
+
+    /// <summary>
+    /// Records how the round ended and asks for the game-over screen. The first reason stands: under the
+    /// game interstitial the next turn may start, and its countdown or draw must not rewrite a wrong answer.
+    /// </summary>
+    private void FimDeJogo(RoundEndReason reason)
+    {
+        RegistrarFim(reason);
+        LoadScene(TchibumGame.GameOverScene);
+    }
+
+    private void RegistrarFim(RoundEndReason reason)
+    {
+        if (fimderodada.Reason != RoundEndReason.None) return;
+        bool wrong = reason == RoundEndReason.Wrong;
+        fimderodada = new RoundEnd(pontos, reason, wrong ? _objetoErrado : 0, wrong && _respostaErrada, pontos > _melhorNoInicio);
     }
 
     private IEnumerator<Wait> resetar()

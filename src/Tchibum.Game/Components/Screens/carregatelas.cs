@@ -71,7 +71,22 @@ public sealed class carregatelas : Component
 
     public void jogo() => LoadScene(TchibumGame.GameScene);
 
-    public void menubt() => LoadScene(TchibumGame.MenuScene);
+    /// <summary>
+    /// Back to the menu; on the game-over screen, the instructions' close button (the same operation) first
+    /// brings back the game-over screen it was opened from.
+    /// </summary>
+    public void menubt()
+    {
+        if (sceneName == TchibumGame.GameOverScene && instrucoes.ActiveSelf)
+        {
+            instrucoes.SetActive(false);
+            menu.SetActive(true);
+            btcomecar.SetActive(true);
+            if (logo != null) logo.SetActive(true);
+            return;
+        }
+        LoadScene(TchibumGame.MenuScene);
+    }
 
     public void instrucoess()
     {
