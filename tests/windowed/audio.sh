@@ -1,0 +1,137 @@
+#!/usr/bin/env bash
+# What the player hears, recorded: OpenAL Soft's wave writer saves everything the game plays to a WAV, and a
+# scripted game is checked against it. The splash's five sounds at their rising pitch; the chime 3 s after a
+# right answer and the buzz 3 s after a wrong one; the new best's chime on game over; the countdown music in
+# the last five seconds of a turn; and silence while muted, also through a game started again after muting.
+# Every sound found is named with its time.
+set -euo pipefail
+WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/audio"
+source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
+here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+
+FLOATS_BUTTON="117 592"   # in a 1280x720 window, as in game.sh
+# Seed 7 draws the pear (floats) and then the magnifying glass (sinks): floats is right, then wrong.
+SEED=7
+
+# Seconds of the day from the game's log stamps (HH:MM:SS.mmm) and from the shell's clock, the same clock.
+log_time() { game_log | grep -E -m"${2:-1}" "$1" | tail -1 | awk '{ split($1, t, ":"); printf "%.3f", t[1] * 3600 + t[2] * 60 + t[3] }'; }
+now() { date +%H:%M:%S.%N | awk '{ split($1, t, ":"); printf "%.3f", t[1] * 3600 + t[2] * 60 + t[3] }'; }
+
+wt_init
+start_display 1280x800
+rec="$WT_OUT/played.wav"
+rm -f "$rec"
+conf="$WT_OUT/alsoft.conf"
+# The wave writer takes its file from a config named by ALSOFT_CONF (one in the working folder is not read).
+printf '[general]\nsample-type=int16\nchannels=mono\nfrequency=44100\n\n[wave]\nfile=%s\n' "$rec" >"$conf"
+settings="$WT_OUT/settings.json"
+# No ads: nothing of theirs in the recording, and a lost game goes straight to game over.
+printf '{ "adsEnabled": false, "analyticsEnabled": false }\n' >"$settings"
+
+ALSOFT_DRIVERS=wave ALSOFT_CONF="$conf" start_game --size 1280x720 --fps 60 --seed "$SEED" --settings "$settings"
+wait_for_log 'Started in scene "splash"' 30 >/dev/null
+read -r FX FY <<<"$FLOATS_BUTTON"
+
+echo "a game with a right and a wrong answer:"
+sleep 4.5                       # the splash, then the menu
+press_key Return                # start
+sleep 1.5
+click_at "$FX" "$FY"            # floats for the pear: right
+wait_for_log 'objeto: 42flutua: True' 5 >/dev/null
+sleep 7
+click_at "$FX" "$FY"            # floats for the magnifying glass: wrong
+wait_for_log 'objeto: 95flutua: True' 5 >/dev/null
+sleep 6.5                       # game over at 5 s, with a new best
+
+echo "a game left to run out of time:"
+press_key Return
+t_game2=$(now)
+sleep 101
+
+echo "muted, then a game started again:"
+press_key m
+t_mute=$(now)
+sleep 1.5
+press_key Return
+sleep 1.5
+click_at "$FX" "$FY"
+sleep 5
+t_end=$(now)
+# The game closes itself on SIGTERM, so the writer finishes the file.
+kill -TERM "$WT_GAME_PID"
+for _ in $(seq 50); do kill -0 "$WT_GAME_PID" 2>/dev/null || break; sleep 0.1; done
+
+t_start=$(log_time 'Started in scene "splash"')
+t_right=$(log_time 'objeto: 42flutua: True')
+t_wrong=$(log_time 'objeto: 95flutua: True')
+wt_check "$([ -s "$rec" ] && echo 1 || echo 0)" "the recording exists ($(stat -c %s "$rec" 2>/dev/null || echo 0) bytes)"
+
+# Wall clock to recording time: the first splash sound plays 0.5 s into the splash. It anchors the timeline,
+# so its own time check below holds by construction; the others' times and every speed are measured.
+first=$(/usr/bin/python3 "$here/audio_find.py" "$rec" "$WT_ROOT/assets/sounds")
+echo "$first" | sed 's/^/    /'
+t_splash1=$(echo "$first" | awk '$1 == "found" && $2 == "splash1" { print $3; exit }')
+offset=$(awk -v r="${t_splash1:-0}" -v s="$t_start" 'BEGIN { printf "%.3f", r - 0.5 - s }')
+rec_at() { awk -v t="$1" -v o="$offset" 'BEGIN { printf "%.3f", t + o }'; }
+mute_from=$(rec_at "$(awk -v t="$t_mute" 'BEGIN { print t + 0.3 }')")
+mute_to=$(rec_at "$(awk -v t="$t_end" 'BEGIN { print t - 0.3 }')")
+# A stretch of the time-up game, where the menu's music plays on, shows that the recording is not silent throughout.
+loud_from=$(rec_at "$(awk -v t="$t_game2" 'BEGIN { print t + 20 }')")
+loud_to=$(rec_at "$(awk -v t="$t_game2" 'BEGIN { print t + 30 }')")
+found=$(/usr/bin/python3 "$here/audio_find.py" "$rec" "$WT_ROOT/assets/sounds" "$mute_from" "$mute_to" "$loud_from" "$loud_to")
+wt_log "recording offset $offset s; what was heard:"
+echo "$found" | awk '$1 == "found" { printf "    %-10s at %7.2f s, speed %s, match %s\n", $2, $3, $4, $5 }'
+
+# sound_near NAME T TOL: the time of the sound NAME found closest to T (recording seconds), if within TOL.
+sound_near() {
+    echo "$found" | awk -v n="$1" -v t="$2" -v tol="$3" '
+        $1 == "found" && $2 == n { d = $3 - t; if (d < 0) d = -d; if (best == "" || d < bd) { best = $3; bd = d } }
+        END { if (best != "" && bd <= tol) print best }'
+}
+speed_of() { echo "$found" | awk -v n="$1" '$1 == "found" && $2 == n { print $4; exit }'; }
+
+echo "the splash:"
+prev=0
+for pair in splash1:0.50:0.5 splash2:1.05:0.6 splash3:1.30:0.7 splash4:1.55:0.8 intrologo:1.90:0.9; do
+    IFS=: read -r name at speed <<<"$pair"
+    want=$(rec_at "$(awk -v s="$t_start" -v a="$at" 'BEGIN { print s + a }')")
+    got=$(sound_near "$name" "$want" 0.35)
+    wt_check "$([ -n "$got" ] && echo 1 || echo 0)" "$name is heard at ${got:-nothing} s (the splash's key frame: $want s)"
+    sp=$(speed_of "$name")
+    wt_check "$(awk -v a="${sp:-0}" -v b="$speed" -v p="$prev" 'BEGIN { d = a - b; if (d < 0) d = -d; print (d <= 0.051 && a > p) ? 1 : 0 }')" \
+        "$name plays at speed ${sp:-?}, expected $speed and above the one before"
+    prev=${sp:-9}
+done
+
+echo "the reveals:"
+chime_at=$(rec_at "$(awk -v t="$t_right" 'BEGIN { print t + 3 }')")
+buzz_at=$(rec_at "$(awk -v t="$t_wrong" 'BEGIN { print t + 3 }')")
+got=$(sound_near chime "$chime_at" 0.35)
+wt_check "$([ -n "$got" ] && echo 1 || echo 0)" "the chime is heard at ${got:-nothing} s, 3 s after the right answer ($chime_at s)"
+got=$(sound_near buzz "$buzz_at" 0.35)
+wt_check "$([ -n "$got" ] && echo 1 || echo 0)" "the buzz is heard at ${got:-nothing} s, 3 s after the wrong answer ($buzz_at s)"
+got=$(sound_near chime "$buzz_at" 1.5)
+wt_check "$([ -z "$got" ] && echo 1 || echo 0)" "no chime at the wrong answer's reveal"
+got=$(sound_near buzz "$chime_at" 1.5)
+wt_check "$([ -z "$got" ] && echo 1 || echo 0)" "no buzz at the right answer's reveal"
+
+got=$(sound_near bestchime "$(awk -v t="$buzz_at" 'BEGIN { print t + 2 }')" 0.5)
+wt_check "$([ -n "$got" ] && echo 1 || echo 0)" "the new best's chime is heard at ${got:-nothing} s, as the game-over screen opens"
+
+echo "the countdown:"
+count_at=$(rec_at "$(awk -v t="$t_game2" 'BEGIN { print t + 94 }')")
+got=$(sound_near countdown "$count_at" 1.5)
+wt_check "$([ -n "$got" ] && echo 1 || echo 0)" "the countdown music starts at ${got:-nothing} s, with five seconds left ($count_at s)"
+early=$(echo "$found" | awk -v t="$count_at" '$1 == "found" && $2 == "countdown" && $3 < t - 5 { n++ } END { print n + 0 }')
+wt_check "$([ "$early" = 0 ] && echo 1 || echo 0)" "and not earlier in the turn ($early times)"
+
+echo "muted:"
+level=$(echo "$found" | awk '$1 == "level" { print $4; exit }')
+wt_check "$(awk -v l="${level:-0}" 'BEGIN { print (l < -60) ? 1 : 0 }')" \
+    "silence from the mute through a new game and its answer ($mute_from..$mute_to s): loudest 50 ms at ${level:-?} dBFS, under -60"
+loud=$(echo "$found" | awk '$1 == "level" { n++; if (n == 2) print $4 }')
+wt_check "$(awk -v l="${loud:-0}" 'BEGIN { print (l > -40) ? 1 : 0 }')" "while not muted the music is heard ($loud_from..$loud_to s): loudest 50 ms at ${loud:-?} dBFS, over -40"
+in_mute=$(echo "$found" | awk -v a="$mute_from" -v b="$mute_to" '$1 == "found" && $3 > a && $3 < b { n++ } END { print n + 0 }')
+wt_check "$([ "$in_mute" = 0 ] && echo 1 || echo 0)" "no sound found while muted ($in_mute)"
+
+wt_finish
