@@ -184,9 +184,13 @@ internal static class TextAnalysis
         || (cp >= 0x3400 && cp <= 0x4DBF) || (cp >= 0x4E00 && cp <= 0x9FFF) || (cp >= 0xF900 && cp <= 0xFAFF)
         || (cp >= 0xFE30 && cp <= 0xFE4F) || (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x3FFFF);
 
+    // A katakana word (フロート) is one word: it never breaks inside.
+    private static bool IsKatakana(int cp) => (cp >= 0x30A0 && cp <= 0x30FF) || (cp >= 0x31F0 && cp <= 0x31FF) || (cp >= 0xFF66 && cp <= 0xFF9F);
+
     internal static bool CjkBreakAllowed(Rune before, Rune after)
     {
         if (!IsCjkBreakable(before.Value) && !IsCjkBreakable(after.Value)) return false;
+        if (IsKatakana(before.Value) && IsKatakana(after.Value)) return false;
         if (after.IsBmp && NoLineStart.Contains((char)after.Value)) return false;
         if (before.IsBmp && NoLineEnd.Contains((char)before.Value)) return false;
         return true;

@@ -166,27 +166,100 @@ internal static class LayoutBuilder
         }
     }
 
-    // Greedy: fill each line until the next atom would overflow, then go back to the last place a
-    // line may break. A line with no such place overflows rather than losing text.
+    // Balanced: each paragraph gets as few lines as a greedy fill needs, and among the ways to break it
+    // into that many lines the one whose lines are the most even (least sum of squared widths), so a
+    // sentence never leaves one word alone on its last line.
     private static List<(int From, int To)> BreakLines(List<Item> items, float maxWidth)
     {
         var lines = new List<(int, int)>();
-        var lineStart = 0;
+        var paragraphStart = 0;
+        for (var i = 0; i <= items.Count; i++)
+        {
+            if (i < items.Count && items[i].Atom.Kind != AtomKind.LineBreak) continue;
+            BreakParagraph(items, paragraphStart, i, maxWidth, lines);
+            paragraphStart = i + 1;
+        }
+        return lines;
+    }
+
+    private static void BreakParagraph(List<Item> items, int from, int to, float maxWidth, List<(int From, int To)> lines)
+    {
+        // Where a line may start: the paragraph's start and every atom that allows a break before it.
+        var starts = new List<int> { from };
+        for (var i = from + 1; i < to; i++)
+            if (items[i].Atom.Kind != AtomKind.Space && items[i].Atom.BreakBefore) starts.Add(i);
+        var greedy = Greedy(items, from, to, maxWidth);
+        if (greedy.Count < 2 || starts.Count > 200)
+        {
+            lines.AddRange(greedy);
+            return;
+        }
+
+        int m = starts.Count, n = greedy.Count;
+        // cost[k, j]: the best k lines that end just before starts[j] (j == m: the paragraph's end).
+        var cost = new double[n + 1, m + 1];
+        var back = new int[n + 1, m + 1];
+        for (var k = 0; k <= n; k++)
+            for (var j = 0; j <= m; j++) cost[k, j] = double.PositiveInfinity;
+        cost[0, 0] = 0;
+        for (var k = 1; k <= n; k++)
+        {
+            for (var j = 1; j <= m; j++)
+            {
+                int end = j == m ? to : starts[j];
+                for (var a = j - 1; a >= 0; a--)
+                {
+                    if (double.IsPositiveInfinity(cost[k - 1, a])) continue;
+                    var (width, atoms) = LineWidth(items, starts[a], end);
+                    // Too wide, unless it is one atom that fits nowhere (it overflows, as in the greedy fill).
+                    if (width > maxWidth + 0.01f && atoms > 1) break;
+                    var c = cost[k - 1, a] + (double)width * width;
+                    if (c < cost[k, j])
+                    {
+                        cost[k, j] = c;
+                        back[k, j] = a;
+                    }
+                }
+            }
+        }
+        if (double.IsPositiveInfinity(cost[n, m]))
+        {
+            lines.AddRange(greedy);
+            return;
+        }
+
+        var found = new (int, int)[n];
+        for (int k = n, j = m; k > 0; k--)
+        {
+            int a = back[k, j];
+            found[k - 1] = (starts[a], j == m ? to : starts[j]);
+            j = a;
+        }
+        lines.AddRange(found);
+    }
+
+    // A line's drawn width (spaces at its ends are not drawn) and how many atoms it holds.
+    private static (float Width, int Atoms) LineWidth(List<Item> items, int from, int to)
+    {
+        while (from < to && items[from].Atom.Kind == AtomKind.Space) from++;
+        while (to > from && items[to - 1].Atom.Kind == AtomKind.Space) to--;
+        var width = 0f;
+        for (var i = from; i < to; i++) width += items[i].Width;
+        return (width, to - from);
+    }
+
+    // Greedy: fill each line until the next atom would overflow, then go back to the last place a
+    // line may break. A line with no such place overflows rather than losing text. This gives the
+    // fewest lines.
+    private static List<(int From, int To)> Greedy(List<Item> items, int from, int to, float maxWidth)
+    {
+        var lines = new List<(int, int)>();
+        var lineStart = from;
         var width = 0f;
         var lastBreak = -1;
-        for (var i = 0; i < items.Count;)
+        for (var i = from; i < to;)
         {
             var item = items[i];
-            if (item.Atom.Kind == AtomKind.LineBreak)
-            {
-                lines.Add((lineStart, i));
-                lineStart = i + 1;
-                width = 0;
-                lastBreak = -1;
-                i++;
-                continue;
-            }
-
             if (item.Atom.Kind == AtomKind.Space)
             {
                 width += item.Width;
@@ -207,7 +280,7 @@ internal static class LayoutBuilder
             width += item.Width;
             i++;
         }
-        lines.Add((lineStart, items.Count));
+        lines.Add((lineStart, to));
         return lines;
     }
 
