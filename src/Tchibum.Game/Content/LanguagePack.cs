@@ -26,6 +26,18 @@ public sealed class LanguagePack
     /// <summary>The answer word when the object sinks.</summary>
     public required string SinksWord { get; init; }
 
+    /// <summary>The short captions under the floats and sinks answer buttons, so a first-time player need not guess the pictures.</summary>
+    public required string FloatsCaption { get; init; }
+
+    public required string SinksCaption { get; init; }
+
+    /// <summary>The labels of the menu's links to the privacy policy, the terms and the store page.</summary>
+    public required string PrivacyLink { get; init; }
+
+    public required string TermsLink { get; init; }
+
+    public required string StoreLink { get; init; }
+
     /// <summary>Object names by catalogue id. Other lists only the objects it does not show under their English name.</summary>
     public required IReadOnlyDictionary<int, string> Names { get; init; }
 
@@ -36,5 +48,10 @@ public sealed class LanguagePack
         yield return StartLabel;
         yield return FloatsWord;
         yield return SinksWord;
+        yield return FloatsCaption;
+        yield return SinksCaption;
+        yield return PrivacyLink;
+        yield return TermsLink;
+        yield return StoreLink;
     }
 }

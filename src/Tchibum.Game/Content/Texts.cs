@@ -22,6 +22,21 @@ public static class Texts
     /// <summary>Shown when the object really sinks.</summary>
     public static string SinksWord(Language language) => LanguagePacks.Of(language).SinksWord;
 
+    /// <summary>The caption under the floats answer button.</summary>
+    public static string FloatsCaption(Language language) => LanguagePacks.Of(language).FloatsCaption;
+
+    /// <summary>The caption under the sinks answer button.</summary>
+    public static string SinksCaption(Language language) => LanguagePacks.Of(language).SinksCaption;
+
+    /// <summary>The menu's link to the privacy policy.</summary>
+    public static string PrivacyLink(Language language) => LanguagePacks.Of(language).PrivacyLink;
+
+    /// <summary>The menu's link to the terms of use.</summary>
+    public static string TermsLink(Language language) => LanguagePacks.Of(language).TermsLink;
+
+    /// <summary>The menu's link to the game's store page.</summary>
+    public static string StoreLink(Language language) => LanguagePacks.Of(language).StoreLink;
+
     /// <summary>
     /// Every string the game can show, paired with the language whose font chain draws it.
     /// The font subsetter and the glyph-coverage test work from this, so a text missing here

@@ -43,6 +43,8 @@ public static class GameSceneBuilder
     private const float HudWidth = ScreenPanels.ScorePillWidth, HudHeight = ScreenPanels.ScorePillHeight;
     private const float NameHeight = 88, NameInset = HudWidth + 2 * Margin + 14;
     private const float AnswerSize = 172;
+    private const float CaptionHeight = 36, CaptionSize = 30;
+    private const float MarkSize = 104;
     private const float PhotoCard = 500, PhotoSize = 420;
     private const float IconSize = 84;
     private const float DigitsSize = ScreenPanels.ScoreDigitsSize;
@@ -312,15 +314,22 @@ public static class GameSceneBuilder
 
     private static void BuildAnswers(Scene s, SceneObject canvas, botoes c)
     {
-        c.bt1 = AnswerButton(s, canvas, "bt1", 0, Margin, "btn_floats", c.boia, "F", [Key.F, Key.Up], [PadButton.A]);
-        c.bt2 = AnswerButton(s, canvas, "bt2", 1, -Margin, "btn_sinks", c.afunda, "S", [Key.S, Key.Down], [PadButton.B]);
+        c.bt1 = AnswerButton(s, canvas, "bt1", 0, Margin, "btn_floats", c.boia, "F", [Key.F, Key.Up], [PadButton.A], Content.Texts.FloatsCaption);
+        c.bt2 = AnswerButton(s, canvas, "bt2", 1, -Margin, "btn_sinks", c.afunda, "S", [Key.S, Key.Down], [PadButton.B], Content.Texts.SinksCaption);
     }
 
     private static SceneObject AnswerButton(Scene s, SceneObject canvas, string name, float anchorX, float x, string sprite, Action onClick,
-        string keyName, Key[] keys, PadButton[] pads)
+        string keyName, Key[] keys, PadButton[] pads, Func<Content.Language, string> caption)
     {
-        var b = SceneKit.IconButton(s, name, canvas, RectLayout.At(anchorX, 0, AnswerSize, AnswerSize, anchorX, 0), new Vector2(x, Margin + 10), sprite,
+        var b = SceneKit.IconButton(s, name, canvas, RectLayout.At(anchorX, 0, AnswerSize, AnswerSize, anchorX, 0), new Vector2(x, CaptionHeight + 6), sprite,
             onClick, keys, pads);
+        // The answer in words under the picture, in the player's language.
+        var words = SceneKit.Text(s, name + "_legenda", b.gameObject, RectLayout.At(0.5f, 0, AnswerSize + 40, CaptionHeight, 0.5f, 1), new Vector2(0, 2),
+            caption(Content.Language.Other), CaptionSize, Color4.White, outline: 2.5f);
+        words.wrap = false;
+        var text = words.gameObject.AddComponent<traduzir>();
+        text.label = words;
+        text.texto = caption;
         // A small key cap, so the keyboard player sees the shortcut.
         var chip = SceneKit.Panel(s, name + "_tecla", b.gameObject, RectLayout.At(1 - anchorX, 1, 46, 42), new Vector2(anchorX == 0 ? -8 : 8, -8), Chip, "panel");
         chip.sliceScale = 0.22f;
@@ -346,6 +355,11 @@ public static class GameSceneBuilder
         fade.logo = word;
         fade.velocidadefade = AnswerFadeSpeed;
         fade.velocidadey = AnswerRiseSpeed;
+        // Just over the word: a tick for right, a cross for wrong.
+        var mark = SceneKit.Picture(s, "marca", template, RectLayout.At(0.5f, 1, MarkSize, MarkSize, 0.5f, 0), new Vector2(0, -28), "mark_right");
+        fade.marca = mark;
+        fade.certo = s.Engine.Resources.LoadSprite("mark_right");
+        fade.errado = s.Engine.Resources.LoadSprite("mark_wrong");
         c.respostaobj = template;
         c.respostatxt = word;
     }

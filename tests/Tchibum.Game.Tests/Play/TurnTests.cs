@@ -34,6 +34,10 @@ public class TurnTests
         Assert.Equal(right ? 0 : 1, c.errousom.PlayCount);
         var label = Assert.Single(p.AnswerLabels());
         Assert.Equal(word, label.GetComponent<Label>()!.text);
+        // Not by colour alone: a tick or a cross goes with the word, and a point pops the score pill.
+        p.Run.Frame();
+        Assert.Equal(right ? "mark_right" : "mark_wrong", label.FindChild("marca")!.GetComponent<Image>()!.sprite!.Key);
+        Assert.Equal(right, c.pontostxt.gameObject.Parent!.LocalScale.X > 1.01f);
     }
 
     [Fact]

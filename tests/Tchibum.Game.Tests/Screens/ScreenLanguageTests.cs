@@ -98,4 +98,24 @@ public class ScreenLanguageTests
         r.Press(Key.I);
         Assert.Equal(MenuSceneBuilder.SceneSentence, r.Text("frase"));
     }
+
+    [Theory]
+    // device language, the menu's three links, the captions under the two answer buttons
+    [InlineData(SystemLanguage.Portuguese, "Privacidade|Termos|Loja", "boia|afunda")]
+    [InlineData(SystemLanguage.Japanese, "プライバシー|利用規約|ストア", "浮く|沈む")]
+    [InlineData(SystemLanguage.Arabic, "الخصوصية|الشروط|المتجر", "يطفو|يغرق")]
+    [InlineData(SystemLanguage.Greek, "Απόρρητο|Όροι|Κατάστημα", "επιπλέει|βυθίζεται")]
+    [InlineData(SystemLanguage.Dutch, "Privacy|Terms|Store", "floats|sinks")]
+    public void Links_and_answer_captions_speak_the_device_language(SystemLanguage language, string links, string captions)
+    {
+        var r = ScreenKit.Game(language: language);
+        r.Engine.LoadSceneNow(TchibumGame.MenuScene);
+        r.Frame();
+        string Text(string name) => r.Obj(name).GetComponent<Label>()!.text;
+        Assert.Equal(links, string.Join("|", Text("privacidade_text"), Text("termos_text"), Text("loja_text")));
+
+        r.Engine.LoadSceneNow(TchibumGame.GameScene);
+        r.Frame();
+        Assert.Equal(captions, Text("bt1_legenda") + "|" + Text("bt2_legenda"));
+    }
 }

@@ -16,6 +16,9 @@ public sealed class faderesposta : Component
     public float velocidadefade;
     private float y;
     public float velocidadey;
+    /// <summary>A tick or a cross with the word, so right and wrong differ in shape, not only in colour. Optional.</summary>
+    public Image? marca;
+    public Sprite? certo, errado;
 
     /// <summary>Colour of the next answer label: true for right (green), false for wrong (red).</summary>
     public static bool verde;
@@ -44,6 +47,11 @@ public sealed class faderesposta : Component
 
         // The alpha is the value before the clamp: once faded it dips just below 0, which draws as clear.
         logo.color = (verde ? Theme.Right : Theme.Wrong).WithAlpha(z);
+        if (marca != null)
+        {
+            marca.sprite = verde ? certo : errado;
+            marca.color = new Color4(1, 1, 1, Math.Clamp(z, 0f, 1f));
+        }
         z = Math.Clamp(z, 0f, 1f);
     }
 }

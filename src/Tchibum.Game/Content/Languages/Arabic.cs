@@ -15,6 +15,11 @@ internal static class Arabic
         StartLabel = "START",
         FloatsWord = "تطفو",
         SinksWord = "غرقت",
+        FloatsCaption = "يطفو",
+        SinksCaption = "يغرق",
+        PrivacyLink = "الخصوصية",
+        TermsLink = "الشروط",
+        StoreLink = "المتجر",
         Names = new Dictionary<int, string>
         {
             [1] = "تفاحة",

@@ -15,6 +15,11 @@ internal static class Chinese
         StartLabel = "START",
         FloatsWord = "浮",
         SinksWord = "沉没",
+        FloatsCaption = "浮",
+        SinksCaption = "沉",
+        PrivacyLink = "隐私",
+        TermsLink = "条款",
+        StoreLink = "商店",
         Names = new Dictionary<int, string>
         {
             [1] = "苹果",

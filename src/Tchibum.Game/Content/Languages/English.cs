@@ -15,6 +15,11 @@ internal static class English
         StartLabel = "START",
         FloatsWord = "FLOATS!",
         SinksWord = "SINKS!",
+        FloatsCaption = "floats",
+        SinksCaption = "sinks",
+        PrivacyLink = "Privacy",
+        TermsLink = "Terms",
+        StoreLink = "Store",
         Names = new Dictionary<int, string>
         {
             [1] = "APPLE",

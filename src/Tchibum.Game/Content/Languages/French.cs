@@ -15,6 +15,11 @@ internal static class French
         StartLabel = "START",
         FloatsWord = "FLOTTE",
         SinksWord = "COULÉ",
+        FloatsCaption = "flotte",
+        SinksCaption = "coule",
+        PrivacyLink = "Confidentialité",
+        TermsLink = "Conditions",
+        StoreLink = "Boutique",
         Names = new Dictionary<int, string>
         {
             [1] = "POMME",

@@ -15,6 +15,11 @@ internal static class German
         StartLabel = "START",
         FloatsWord = "SCHWEBEN",
         SinksWord = "SANK",
+        FloatsCaption = "schwimmt",
+        SinksCaption = "sinkt",
+        PrivacyLink = "Datenschutz",
+        TermsLink = "Bedingungen",
+        StoreLink = "Shop",
         Names = new Dictionary<int, string>
         {
             [1] = "APFEL",

@@ -15,6 +15,11 @@ internal static class Greek
         StartLabel = "START",
         FloatsWord = "φλοτέρ",
         SinksWord = "Βυθίστηκε",
+        FloatsCaption = "επιπλέει",
+        SinksCaption = "βυθίζεται",
+        PrivacyLink = "Απόρρητο",
+        TermsLink = "Όροι",
+        StoreLink = "Κατάστημα",
         Names = new Dictionary<int, string>
         {
             [1] = "μήλο",

@@ -15,6 +15,11 @@ internal static class Indonesian
         StartLabel = "START",
         FloatsWord = "MENGAPUNG",
         SinksWord = "TENGGELAM",
+        FloatsCaption = "mengapung",
+        SinksCaption = "tenggelam",
+        PrivacyLink = "Privasi",
+        TermsLink = "Ketentuan",
+        StoreLink = "Toko",
         Names = new Dictionary<int, string>
         {
             [1] = "APEL",

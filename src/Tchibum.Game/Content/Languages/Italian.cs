@@ -15,6 +15,11 @@ internal static class Italian
         StartLabel = "START",
         FloatsWord = "GALEGGIARE",
         SinksWord = "AFFONDÓ",
+        FloatsCaption = "galleggia",
+        SinksCaption = "affonda",
+        PrivacyLink = "Privacy",
+        TermsLink = "Termini",
+        StoreLink = "Negozio",
         Names = new Dictionary<int, string>
         {
             [1] = "MELA",

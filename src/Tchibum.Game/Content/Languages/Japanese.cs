@@ -15,6 +15,11 @@ internal static class Japanese
         StartLabel = "START",
         FloatsWord = "浮く",
         SinksWord = "沈んだ",
+        FloatsCaption = "浮く",
+        SinksCaption = "沈む",
+        PrivacyLink = "プライバシー",
+        TermsLink = "利用規約",
+        StoreLink = "ストア",
         Names = new Dictionary<int, string>
         {
             [1] = "リンゴ",

@@ -15,6 +15,11 @@ internal static class Korean
         StartLabel = "START",
         FloatsWord = "뜨다",
         SinksWord = "침 몰",
+        FloatsCaption = "뜬다",
+        SinksCaption = "가라앉는다",
+        PrivacyLink = "개인정보",
+        TermsLink = "약관",
+        StoreLink = "스토어",
         Names = new Dictionary<int, string>
         {
             [1] = "사과",

@@ -14,6 +14,11 @@ internal static class Other
         StartLabel = "START",
         FloatsWord = "FLOATS!",
         SinksWord = "SINKS!",
+        FloatsCaption = "floats",
+        SinksCaption = "sinks",
+        PrivacyLink = "Privacy",
+        TermsLink = "Terms",
+        StoreLink = "Store",
         Names = new Dictionary<int, string>
         {
             [6] = "LEGO",

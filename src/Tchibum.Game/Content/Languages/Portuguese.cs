@@ -15,6 +15,11 @@ internal static class Portuguese
         StartLabel = "COMEÇAR",
         FloatsWord = "BOIA!",
         SinksWord = "AFUNDA!",
+        FloatsCaption = "boia",
+        SinksCaption = "afunda",
+        PrivacyLink = "Privacidade",
+        TermsLink = "Termos",
+        StoreLink = "Loja",
         Names = new Dictionary<int, string>
         {
             [1] = "MAÇA",

@@ -15,6 +15,11 @@ internal static class Russian
         StartLabel = "START",
         FloatsWord = "плавает",
         SinksWord = "Затонул",
+        FloatsCaption = "плавает",
+        SinksCaption = "тонет",
+        PrivacyLink = "Приватность",
+        TermsLink = "Условия",
+        StoreLink = "Магазин",
         Names = new Dictionary<int, string>
         {
             [1] = "яблоко",

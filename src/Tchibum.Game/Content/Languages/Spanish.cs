@@ -15,6 +15,11 @@ internal static class Spanish
         StartLabel = "START",
         FloatsWord = "FLOTADOR!",
         SinksWord = "HUNDIÓ!",
+        FloatsCaption = "flota",
+        SinksCaption = "se hunde",
+        PrivacyLink = "Privacidad",
+        TermsLink = "Términos",
+        StoreLink = "Tienda",
         Names = new Dictionary<int, string>
         {
             [1] = "MANZANA",
