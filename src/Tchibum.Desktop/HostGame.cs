@@ -6,6 +6,7 @@ using Tchibum.Desktop.Platform;
 using Tchibum.Desktop.Rendering;
 using Tchibum.Desktop.Text;
 using Tchibum.Engine;
+using Tchibum.Game;
 using Tchibum.Game.Content;
 
 namespace Tchibum.Desktop;
@@ -62,10 +63,17 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     /// <summary>Frames drawn so far (the log reports it on exit).</summary>
     public long Frames => _frames;
 
+    /// <summary>Plays the game by itself when set: its presses join the player's in each frame's input.</summary>
+    public Autoplay? Autoplay { get; init; }
+
+    /// <summary>Game time runs this many times faster than the wall clock (with <see cref="Autoplay"/>, to watch many turns quickly).</summary>
+    public double TimeMultiplier { get; init; } = 1;
+
     // Allocation on the game thread once warmed up (first scene built, glyphs cached): the steady state should be near zero.
     private const int WarmupFrames = 120;
     private long _allocAtWarmup = -1;
     private int _gen0AtWarmup;
+    private long _timeAtWarmup;
 
     /// <summary>A line for the log: bytes the game thread allocated per frame after warm-up, and gen-0 collections.</summary>
     public string AllocationReport()
@@ -73,9 +81,10 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         if (_allocAtWarmup < 0 || _frames <= WarmupFrames) return "too few frames to measure allocations";
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocAtWarmup;
         long frames = _frames - WarmupFrames;
+        double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_timeAtWarmup).TotalSeconds;
         return string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "after warm-up the game thread allocated {0:0} bytes a frame over {1} frames, {2} gen-0 collections",
-            bytes / (double)frames, frames, GC.CollectionCount(0) - _gen0AtWarmup);
+            "after warm-up {3:0.0} frames a second and the game thread allocated {0:0} bytes a frame over {1} frames, {2} gen-0 collections",
+            bytes / (double)frames, frames, GC.CollectionCount(0) - _gen0AtWarmup, frames / Math.Max(0.001, seconds));
     }
 
     protected override void Initialize()
@@ -183,8 +192,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         _collector.Collect(_input, Mouse.GetState(), Keyboard.GetState(), GamePad.GetState(PlayerIndex.One),
             TouchPanel.GetState(), bounds.Width, bounds.Height, pixelScale);
         if (_collector.FullscreenRequested) ToggleFullscreen();
+        Autoplay?.Fill(_input);
 
-        _engine.Tick(frameTicks, _input);
+        _engine.Tick(TimeMultiplier == 1 ? frameTicks : (long)(frameTicks * TimeMultiplier), _input);
 
         if (_screenSaverInhibited != _engine.NeverSleep)
         {
@@ -203,8 +213,15 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         {
             _allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             _gen0AtWarmup = GC.CollectionCount(0);
+            _timeAtWarmup = System.Diagnostics.Stopwatch.GetTimestamp();
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw(); // presents the frame
+        if (_frames == 1) _log.Info($"First frame after {StartClock.SinceProcessStart().TotalMilliseconds:0} ms.");
     }
 
     protected override void UnloadContent()

@@ -14,7 +14,10 @@ internal sealed class HostOptions
     public string? Scene { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
+    /// <summary>Frames a second to aim for; <see cref="FramePacer.Unlimited"/> for as many as it can draw.</summary>
     public int? Fps { get; private set; }
+    /// <summary>The game plays itself (<see cref="Tchibum.Game.Autoplay"/>), its time running this many times faster.</summary>
+    public double? Autoplay { get; private set; }
     public string? DataDir { get; private set; }
     /// <summary>A settings file to use instead of the shipped assets/settings.json (tests turn ads on or off with it).</summary>
     public string? SettingsFile { get; private set; }
@@ -32,7 +35,8 @@ internal sealed class HostOptions
           --seed N          start the random numbers from seed N (same seed, same objects)
           --scene NAME      start in the scene NAME instead of the first one
           --size WxH        initial window size in pixels, e.g. 1280x720
-          --fps N           frames per second to aim for (overrides the game's choice)
+          --fps N           frames per second to aim for (overrides the game's choice); max: no limit
+          --autoplay[=X]    the game plays by itself and answers every object; X runs it X times faster
           --data-dir DIR    keep player data (preferences) in DIR
           --settings FILE   read the game's settings from FILE instead of the shipped ones
           --round-end R     with --scene gameover: show the round R as just played, as
@@ -86,8 +90,17 @@ internal sealed class HostOptions
                 case "--fps":
                     if (Value(o, args, ref i, name, inline) is string fps)
                     {
-                        if (int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f is >= 1 and <= 1000) o.Fps = f;
-                        else o.Error = $"--fps needs a number from 1 to 1000, not \"{fps}\".";
+                        if (fps == "max") o.Fps = FramePacer.Unlimited;
+                        else if (int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f is >= 1 and <= 1000) o.Fps = f;
+                        else o.Error = $"--fps needs a number from 1 to 1000 or max, not \"{fps}\".";
+                    }
+                    break;
+                case "--autoplay":
+                    o.Autoplay = 1;
+                    if (inline != null)
+                    {
+                        if (double.TryParse(inline, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var x) && x is >= 0.1 and <= 50) o.Autoplay = x;
+                        else o.Error = $"--autoplay=X needs a speed from 0.1 to 50, not \"{inline}\".";
                     }
                     break;
                 case "--data-dir":

@@ -108,7 +108,11 @@ public static class Program
             // Without this SDL falls back to an invisible off-screen window when the display can't be reached.
             // (An SDL_VIDEODRIVER set by the user still wins over a hint.)
             if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) Sdl.SetHint("SDL_VIDEODRIVER", "x11,wayland");
-            game = new HostGame(engine, device, log, scene, options.Width, options.Height, options.Fps, assetRoot);
+            game = new HostGame(engine, device, log, scene, options.Width, options.Height, options.Fps, assetRoot)
+            {
+                Autoplay = options.Autoplay != null ? new Autoplay(engine) : null,
+                TimeMultiplier = options.Autoplay ?? 1,
+            };
             // Ctrl+C or a kill closes the window the ordinary way, on the game's own thread.
             var host = game;
             void Close(PosixSignalContext ctx)

@@ -271,7 +271,8 @@ public sealed class GameEngine
         {
             var root = _pendingDestroyObjects[i];
             if (root.IsDestroyed) continue;
-            var subtree = new List<SceneObject>();
+            var subtree = _destroySubtree;
+            subtree.Clear();
             root.CollectSubtree(subtree);
             foreach (var o in subtree)
                 foreach (var c in o.ComponentList) DestroyComponentNow(c);
@@ -284,7 +285,11 @@ public sealed class GameEngine
             root.Parent?.DetachChildForTransfer(root);
         }
         _pendingDestroyObjects.Clear();
+        _destroySubtree.Clear();
     }
+
+    // Reused by every destroy, so removing an object allocates nothing.
+    private readonly List<SceneObject> _destroySubtree = new();
 
     // ----- template copies -----
 
@@ -298,8 +303,10 @@ public sealed class GameEngine
     /// </summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, float rotationDegrees, SceneObject? parent = null)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var newComponents = new List<Component>();
+        // A copy made inside another copy's start (nested Instantiate) gets its own scratch collections.
+        bool nested = _instantiateDepth++ > 0;
+        var map = nested ? new Dictionary<object, object>(ReferenceEqualityComparer.Instance) : _instantiateMap;
+        var newComponents = nested ? new List<Component>() : _instantiateComponents;
         _deferAwake++;
         SceneObject copy;
         try
@@ -310,10 +317,24 @@ public sealed class GameEngine
             copy.Position = position;
             copy.Rotation = rotationDegrees;
         }
-        finally { _deferAwake--; }
+        finally
+        {
+            _deferAwake--;
+            _instantiateDepth--;
+            if (!nested)
+            {
+                map.Clear();
+                newComponents.Clear();
+            }
+        }
         if (_deferAwake == 0) FlushAwake();
         return copy;
     }
+
+    // Scratch collections of Instantiate, kept between calls so a copy allocates only the copy itself.
+    private readonly Dictionary<object, object> _instantiateMap = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> _instantiateComponents = new();
+    private int _instantiateDepth;
 
     private SceneObject CopyTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map, List<Component> created, bool isRoot)
     {

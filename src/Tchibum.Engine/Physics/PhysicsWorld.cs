@@ -89,8 +89,8 @@ public sealed partial class PhysicsWorld
     internal long TransformResets { get; private set; }
 
     // Our own allocations during steps, apart from Aether's (which allocates a little per step by itself).
-    internal long OwnAllocatedBytes { get; private set; }
-    internal long AetherAllocatedBytes { get; private set; }
+    public long OwnAllocatedBytes { get; private set; }
+    public long AetherAllocatedBytes { get; private set; }
 
     public bool TryGetBodyInfo(Rigidbody2D rb, out Vector2 position, out Vector2 velocity)
     {

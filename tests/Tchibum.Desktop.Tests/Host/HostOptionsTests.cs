@@ -48,6 +48,27 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--autoplay" }, 1.0)]
+    [InlineData(new[] { "--autoplay=8" }, 8.0)]
+    [InlineData(new[] { "--autoplay=0.5", "--seed", "3" }, 0.5)]
+    public void Autoplay_takes_an_optional_speed(string[] args, double speed)
+    {
+        var o = HostOptions.Parse(args);
+        Assert.Null(o.Error);
+        Assert.Equal(speed, o.Autoplay);
+    }
+
+    [Theory]
+    [InlineData("--autoplay=0")]
+    [InlineData("--autoplay=fast")]
+    [InlineData("--autoplay=51")]
+    [InlineData("--autoplay=-2")]
+    public void A_bad_autoplay_speed_is_refused(string arg) => Assert.StartsWith("--autoplay=X needs a speed", HostOptions.Parse(new[] { arg }).Error);
+
+    [Fact]
+    public void Fps_max_means_no_limit() => Assert.Equal(FramePacer.Unlimited, HostOptions.Parse(new[] { "--fps", "max" }).Fps);
+
+    [Theory]
     [InlineData("--seed", "abc")]
     [InlineData("--seed", "1.5")]
     [InlineData("--seed", "99999999999")]

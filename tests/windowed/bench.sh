@@ -1,0 +1,217 @@
+#!/usr/bin/env bash
+# Windowed benchmark: the game against a blank MonoGame window of our own (tests/Tchibum.BlankWindow: clears
+# and presents, nothing else), started alternately on a virtual display with Mesa's software renderer.
+# Each figure is reported for the game, for the blank window and as the median of the pairs' ratios.
+# Figures only: nothing here fails the build on a figure (it fails only when a program can't run at all).
+#
+#   BENCH_PAIRS        pairs of runs (default 5)
+#   BLANK_BIN          the blank window (default: its Release build)
+#   R2R_GAME_BIN, R2R_BLANK_BIN   ReadyToRun builds of both: adds start-up pairs for them
+set -uo pipefail
+WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/bench"
+source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
+
+PAIRS=${BENCH_PAIRS:-5}
+SIZE=1280x720
+BLANK_BIN=${BLANK_BIN:-$WT_ROOT/tests/Tchibum.BlankWindow/bin/Release/net10.0/Tchibum.BlankWindow}
+WARM=2.5      # seconds after the first frame before measuring (the runs' own warm-up is 120 frames)
+WINDOW=3      # seconds measured
+TURNS_SPEED=40
+export LP_NUM_THREADS=${LP_NUM_THREADS:-2} ALSOFT_DRIVERS=${ALSOFT_DRIVERS:-null}
+HZ=$(getconf CLK_TCK)
+RESULTS="$WT_OUT/bench.tsv"   # figure  pair  game  blank
+
+now() { date +%s.%N; }
+
+# run_start NAME CMD...: starts CMD with its own data and state folders; sets RUN_PID, RUN_OUT.
+run_start() {
+    local name=$1; shift
+    RUN_OUT="$WT_OUT/$name.out"
+    local home="$WT_HOME/$name"
+    mkdir -p "$home/data" "$home/state"
+    XDG_DATA_HOME="$home/data" XDG_STATE_HOME="$home/state" "$@" >"$RUN_OUT" 2>&1 &
+    RUN_PID=$!
+    WT_GAME_PID=$RUN_PID   # lib.sh's clean-up ends it should the script stop early
+}
+
+run_stop() {
+    local pid=$1 i
+    kill -TERM "$pid" 2>/dev/null || return 0
+    for i in $(seq 100); do kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
+    kill -KILL "$pid" 2>/dev/null || true
+    wait "$pid" 2>/dev/null || true
+}
+
+# first_frame OUT PID: waits up to 60 s for the "First frame after N ms" line; prints N.
+first_frame() {
+    local i n
+    for i in $(seq 600); do
+        n=$(grep -oE 'First frame after [0-9]+ ms' "$1" 2>/dev/null | grep -oE '[0-9]+' | head -1)
+        if [ -n "$n" ]; then echo "$n"; return 0; fi
+        kill -0 "$2" 2>/dev/null || break
+        sleep 0.1
+    done
+    wt_log "FAIL: no first frame in $1"; tail -5 "$1" >&2
+    return 1
+}
+
+cpu_ticks() { awk '{ sub(/^.*\) /, ""); print $12 + $13 }' "/proc/$1/stat"; }
+rss_mb() { awk '/^VmRSS/ { printf "%.1f", $2 / 1024 }' "/proc/$1/status"; }
+warm_fps() { grep -oE 'after warm-up [0-9.]+ frames a second' "$1" | grep -oE '[0-9.]+' | head -1; }
+
+# window NAME CMD...: one run measured after its warm-up; prints "first_ms fps cpu_percent rss_mb".
+window() {
+    local name=$1; shift
+    run_start "$name" "$@"
+    local pid=$RUN_PID out=$RUN_OUT first c0 t0 c1 t1 rss fps
+    first=$(first_frame "$out" "$pid") || { run_stop "$pid"; return 1; }
+    sleep "$WARM"
+    c0=$(cpu_ticks "$pid"); t0=$(now)
+    sleep "$WINDOW"
+    c1=$(cpu_ticks "$pid"); t1=$(now)
+    rss=$(rss_mb "$pid")
+    run_stop "$pid"
+    fps=$(warm_fps "$out")
+    awk -v f="$first" -v fps="${fps:-0}" -v c0="$c0" -v c1="$c1" -v t0="$t0" -v t1="$t1" -v hz="$HZ" -v rss="$rss" \
+        'BEGIN { printf "%s %s %.1f %s\n", f, fps, 100 * (c1 - c0) / hz / (t1 - t0), rss }'
+}
+
+# start_only NAME CMD...: start to first presented frame, in ms.
+start_only() {
+    local name=$1; shift
+    run_start "$name" "$@"
+    local pid=$RUN_PID first
+    first=$(first_frame "$RUN_OUT" "$pid")
+    local ok=$?
+    run_stop "$pid"
+    [ $ok -eq 0 ] && echo "$first"
+}
+
+record() { printf '%s\t%s\t%s\t%s\n' "$1" "$2" "$3" "$4" >>"$RESULTS"; }
+
+# turns PAIR: the game plays by itself at TURNS_SPEED times its speed while the blank window runs beside it;
+# both resident sizes are read once the game has answered 10 and 100 times.
+turns() {
+    local p=$1 g b answers rss10g rss10b t_start
+    run_start "turns-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenajogo --fps max --autoplay="$TURNS_SPEED"
+    g=$RUN_PID; local gout=$RUN_OUT
+    run_start "turns-blank-$p" "$BLANK_BIN" --size "$SIZE" --fps 60
+    b=$RUN_PID
+    t_start=$(now)
+    rss10g=; rss10b=
+    while kill -0 "$g" 2>/dev/null; do
+        answers=$(grep -c 'flutua:' "$gout" 2>/dev/null)
+        if [ -z "$rss10g" ] && [ "${answers:-0}" -ge 10 ]; then rss10g=$(rss_mb "$g"); rss10b=$(rss_mb "$b"); fi
+        if [ "${answers:-0}" -ge 100 ]; then
+            record "resident MB after 10 turns" "$p" "$rss10g" "$rss10b"
+            record "resident MB after 100 turns" "$p" "$(rss_mb "$g")" "$(rss_mb "$b")"
+            wt_log "pair $p: 100 turns in $(awk -v a="$t_start" -v b="$(now)" 'BEGIN { printf "%.0f", b - a }') s"
+            break
+        fi
+        if awk -v a="$t_start" -v b="$(now)" 'BEGIN { exit !(b - a > 300) }'; then wt_log "pair $p: 100 turns took over 300 s; stopped"; break; fi
+        sleep 0.2
+    done
+    run_stop "$g"; run_stop "$b"
+}
+
+pair() {
+    local p=$1 order=$2 r w g b
+    for w in $order; do
+        if [ "$w" = game ]; then
+            g=$(start_only "start-game-$p" "$GAME_BIN" --size "$SIZE") && record "start to first frame, ms" "$p" "$g" ""
+            r=$(window "menu-max-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenamenu --fps max) &&
+                record "uncapped fps, menu" "$p" "$(echo "$r" | cut -d' ' -f2)" ""
+            r=$(window "menu-60-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenamenu --fps 60) && {
+                record "CPU % of a core at 60 fps, menu" "$p" "$(echo "$r" | cut -d' ' -f3)" ""
+                record "resident MB, menu" "$p" "$(echo "$r" | cut -d' ' -f4)" ""
+            }
+            r=$(window "game-max-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenajogo --fps max --autoplay) &&
+                record "uncapped fps, game scene" "$p" "$(echo "$r" | cut -d' ' -f2)" ""
+            r=$(window "game-60-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenajogo --fps 60 --autoplay) &&
+                record "CPU % of a core at 60 fps, game scene" "$p" "$(echo "$r" | cut -d' ' -f3)" ""
+        else
+            b=$(start_only "start-blank-$p" "$BLANK_BIN" --size "$SIZE" --fps 300) && record "start to first frame, ms" "$p" "" "$b"
+            # The blank window has one screen: its figures stand beside both of the game's.
+            r=$(window "max-blank-$p" "$BLANK_BIN" --size "$SIZE" --fps max) && {
+                record "uncapped fps, menu" "$p" "" "$(echo "$r" | cut -d' ' -f2)"
+                record "uncapped fps, game scene" "$p" "" "$(echo "$r" | cut -d' ' -f2)"
+            }
+            r=$(window "60-blank-$p" "$BLANK_BIN" --size "$SIZE" --fps 60) && {
+                record "CPU % of a core at 60 fps, menu" "$p" "" "$(echo "$r" | cut -d' ' -f3)"
+                record "CPU % of a core at 60 fps, game scene" "$p" "" "$(echo "$r" | cut -d' ' -f3)"
+                record "resident MB, menu" "$p" "" "$(echo "$r" | cut -d' ' -f4)"
+            }
+        fi
+    done
+}
+
+# r2r_pair P ORDER: start-up of the ReadyToRun builds, game and blank.
+r2r_pair() {
+    local p=$1 w v
+    for w in $2; do
+        if [ "$w" = game ]; then v=$(start_only "r2r-start-game-$p" "$R2R_GAME_BIN" --size "$SIZE") && record "start to first frame, ms, ReadyToRun" "$p" "$v" ""
+        else v=$(start_only "r2r-start-blank-$p" "$R2R_BLANK_BIN" --size "$SIZE" --fps 300) && record "start to first frame, ms, ReadyToRun" "$p" "" "$v"
+        fi
+    done
+}
+
+# report: one row a figure: medians of the game and of the blank, and the median of the pairs' ratios.
+report() {
+    echo
+    echo "| figure | game | blank | ratio (median of pairs) | pairs |"
+    echo "|---|---|---|---|---|"
+    awk -F'\t' '
+        function median(a, n,   i, j, t) {
+            for (i = 2; i <= n; i++) { t = a[i]; for (j = i - 1; j >= 1 && a[j] > t; j--) a[j + 1] = a[j]; a[j + 1] = t }
+            return n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2
+        }
+        {
+            if (!($1 in seen)) { seen[$1] = 1; order[++nf] = $1 }
+            if ($3 != "") game[$1, $2] = $3
+            if ($4 != "") blank[$1, $2] = $4
+            pairs[$1, $2] = 1; if (!(($1, $2) in listed)) { listed[$1, $2] = 1; plist[$1] = plist[$1] " " $2 }
+        }
+        END {
+            for (f = 1; f <= nf; f++) {
+                name = order[f]; ng = nb = nr = 0
+                split(substr(plist[name], 2), ps, " ")
+                for (k in ps) {
+                    p = ps[k]
+                    if ((name, p) in game) g[++ng] = game[name, p]
+                    if ((name, p) in blank) b[++nb] = blank[name, p]
+                    if ((name, p) in game && (name, p) in blank && blank[name, p] > 0) r[++nr] = game[name, p] / blank[name, p]
+                }
+                mg = ng ? sprintf("%.1f", median(g, ng)) : "—"
+                mb = nb ? sprintf("%.1f", median(b, nb)) : "—"
+                mr = nr ? sprintf("%.2f", median(r, nr)) : "—"
+                printf "| %s | %s | %s | %s | %d |\n", name, mg, mb, mr, nr
+                delete g; delete b; delete r
+            }
+        }' "$RESULTS"
+}
+
+wt_init
+rm -f "$RESULTS"
+[ -x "$TCHIBUM_BIN" ] || { wt_log "FAIL: no game at $TCHIBUM_BIN"; exit 1; }
+[ -x "$BLANK_BIN" ] || { wt_log "FAIL: no blank window at $BLANK_BIN"; exit 1; }
+GAME_BIN=$TCHIBUM_BIN
+start_display 1280x800 || exit 1
+t_bench=$(now)
+
+wt_log "$PAIRS pairs at $SIZE, LP_NUM_THREADS=$LP_NUM_THREADS; measuring ${WINDOW} s of each run after ${WARM} s"
+for p in $(seq "$PAIRS"); do
+    # The order flips every pair so neither side always runs on a warmer machine.
+    if [ $((p % 2)) -eq 1 ]; then order="game blank"; else order="blank game"; fi
+    pair "$p" "$order"
+    turns "$p"
+    if [ -n "${R2R_GAME_BIN:-}" ] && [ -n "${R2R_BLANK_BIN:-}" ]; then r2r_pair "$p" "$order"; fi
+    v=$("$BLANK_BIN" --pacer-only 3 --fps 300 | grep -oE '[0-9.]+ % of a core' | grep -oE '^[0-9.]+') &&
+        record "frame pacer alone at 300 fps, no work, CPU % of a core" "$p" "$v" ""
+    wt_log "pair $p done"
+done
+
+echo
+echo "Windowed benchmark, $PAIRS pairs, game and blank MonoGame window started alternately; Xvfb, Mesa llvmpipe,"
+echo "LP_NUM_THREADS=$LP_NUM_THREADS, $SIZE. Turns played by --autoplay=$TURNS_SPEED beside a blank window at 60 fps."
+report
+wt_log "benchmark wall time $(awk -v a="$t_bench" -v b="$(now)" 'BEGIN { printf "%.0f", b - a }') s; raw figures in $RESULTS"
