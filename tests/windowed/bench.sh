@@ -155,10 +155,11 @@ r2r_pair() {
     done
 }
 
-# report: one row a figure: medians of the game and of the blank, and the median of the pairs' ratios.
+# report: one row a figure: medians of the game and of the blank, the median of the pairs' ratios, and how
+# many runs each side had.
 report() {
     echo
-    echo "| figure | game | blank | ratio (median of pairs) | pairs |"
+    echo "| figure | game | blank | ratio (median of pairs) | runs |"
     echo "|---|---|---|---|---|"
     awk -F'\t' '
         function median(a, n,   i, j, t) {
@@ -184,7 +185,7 @@ report() {
                 mg = ng ? sprintf("%.1f", median(g, ng)) : "—"
                 mb = nb ? sprintf("%.1f", median(b, nb)) : "—"
                 mr = nr ? sprintf("%.2f", median(r, nr)) : "—"
-                printf "| %s | %s | %s | %s | %d |\n", name, mg, mb, mr, nr
+                printf "| %s | %s | %s | %s | %d |\n", name, mg, mb, mr, (ng > nb ? ng : nb)
                 delete g; delete b; delete r
             }
         }' "$RESULTS"
