@@ -15,7 +15,9 @@ if (assets == null)
 }
 
 var startWatch = Stopwatch.StartNew();
-var run = new HeadlessRunner(seed: 7, assetRoot: assets);
+var audio = new QuietAudio();
+var run = new HeadlessRunner(seed: 7, assetRoot: assets, audio: audio);
+audio.Clock = () => run.Engine.Clock.Now;
 // The runner's play history is the tests' record, not the game's; the window has none.
 run.Engine.Audio.RecordHistory = false;
 var settings = GameSettings.Load(Path.Combine(assets, "settings.json"), run.Log);
