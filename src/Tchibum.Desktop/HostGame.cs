@@ -60,6 +60,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
     }
 
+    /// <summary>Whether static pieces are kept in a cached picture (on unless the command line turns it off).</summary>
+    public bool CacheStatic { get; init; } = true;
+
     /// <summary>Frames drawn so far (the log reports it on exit).</summary>
     public long Frames => _frames;
 
@@ -110,7 +113,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         {
             _log.Error($"Could not load the fonts ({e.Message}); texts will not be shown.");
         }
-        _renderer = new DrawListRenderer(GraphicsDevice, textDrawer);
+        _renderer = new DrawListRenderer(GraphicsDevice, textDrawer, _log) { CacheStatic = CacheStatic };
 
         _engine.LoadSceneNow(_startScene);
         _log.Info($"Started in scene \"{_startScene}\" at {_device.ScreenWidth}x{_device.ScreenHeight}.");
@@ -209,6 +212,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     {
         _renderer?.Draw(_engine.DrawList);
         if (_frames++ == 0) XStartupErrors.Restore();
+        CollectAfterSceneLoad();
         if (_frames == WarmupFrames)
         {
             _allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
@@ -222,6 +226,24 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw(); // presents the frame
         if (_frames == 1) _log.Info($"First frame after {StartClock.SinceProcessStart().TotalMilliseconds:0} ms.");
+    }
+
+    // A scene's pictures are decoded when it loads and let go once its first frames have uploaded them; one
+    // compacting collection then hands those large arrays back to the system instead of keeping them for later.
+    private Scene? _scene;
+    private long _collectAtFrame = -1;
+    private const int CollectAfterFrames = 5;
+
+    private void CollectAfterSceneLoad()
+    {
+        if (!ReferenceEquals(_scene, _engine.ActiveScene))
+        {
+            _scene = _engine.ActiveScene;
+            _collectAtFrame = _frames + CollectAfterFrames;
+        }
+        if (_frames != _collectAtFrame) return;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     protected override void UnloadContent()

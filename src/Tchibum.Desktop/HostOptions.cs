@@ -23,6 +23,8 @@ internal sealed class HostOptions
     public string? SettingsFile { get; private set; }
     /// <summary>A round to show on the game-over screen as if it had just been played (screenshots, tests).</summary>
     public Tchibum.Game.RoundEnd? RoundEnd { get; private set; }
+    /// <summary>Draws every piece every frame instead of keeping the static ones in a cached picture (to compare the two).</summary>
+    public bool NoLayerCache { get; private set; }
     /// <summary>Set when the arguments can't be used; a plain sentence for the terminal.</summary>
     public string? Error { get; private set; }
 
@@ -41,6 +43,7 @@ internal sealed class HostOptions
           --settings FILE   read the game's settings from FILE instead of the shipped ones
           --round-end R     with --scene gameover: show the round R as just played, as
                             time,SCORE  wrong,SCORE,OBJECT,floats|sinks  all,SCORE  (add ,best for a new best)
+          --no-layer-cache  draw every piece every frame (slower; to compare with the cached drawing)
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -65,6 +68,9 @@ internal sealed class HostOptions
                     break;
                 case "--version":
                     o.ShowVersion = true;
+                    break;
+                case "--no-layer-cache":
+                    o.NoLayerCache = true;
                     break;
                 case "--seed":
                     if (Value(o, args, ref i, name, inline) is string seed)

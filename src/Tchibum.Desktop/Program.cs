@@ -98,6 +98,9 @@ public static class Program
                 "Tchibum could not open a window because no display was found: run it from a desktop session (DISPLAY or WAYLAND_DISPLAY must be set).");
         }
 
+        // Decoding the first screen's pictures overlaps with opening the window and its GL context.
+        engine.Resources.Prefetch(TchibumGame.PicturesOf(scene));
+
         HostGame? game = null;
         try
         {
@@ -112,6 +115,7 @@ public static class Program
             {
                 Autoplay = options.Autoplay != null ? new Autoplay(engine) : null,
                 TimeMultiplier = options.Autoplay ?? 1,
+                CacheStatic = !options.NoLayerCache,
             };
             // Ctrl+C or a kill closes the window the ordinary way, on the game's own thread.
             var host = game;

@@ -14,6 +14,9 @@ public static class TchibumGame
 
     public static string FirstScene => SplashScene;
 
+    /// <summary>Pictures worth decoding ahead, while the window opens, when the game starts in this scene.</summary>
+    public static IReadOnlyList<string> PicturesOf(string scene) => scene == SplashScene ? SplashSceneBuilder.Pictures : Array.Empty<string>();
+
     public static void Register(GameEngine engine, GameSettings settings)
     {
         engine.Physics.Gravity = PoolTuning.Gravity;

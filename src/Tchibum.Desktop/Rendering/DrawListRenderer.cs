@@ -8,40 +8,240 @@ namespace Tchibum.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's draw list with one SpriteBatch, in order. Sprite pixels are already premultiplied, so the
 /// batch blends with <see cref="BlendState.AlphaBlend"/> and every tint is premultiplied here.
-/// Textures are made the first time a sprite is drawn and kept in <see cref="Sprite.RendererData"/>.
+/// Textures are made the first time a sprite is drawn and kept in <see cref="Sprite.RendererData"/>; pictures
+/// of 64 pixels or more get a full mipmap chain, so drawing them small reads few texels.
+/// <para>
+/// Commands marked <see cref="DrawCommand.Static"/> are drawn once, in order over the clear colour, into an
+/// opaque picture of the whole screen, which each frame is copied without blending (blending is what the
+/// software rasteriser pays for). The other commands are then drawn over it in order; where one of them lies
+/// under a later static piece (the object under the water), its rectangle is drawn again from scratch — every
+/// command in order, clipped to that rectangle — so the result is the same as drawing the list one by one.
+/// The picture is redrawn whenever the static commands differ from the ones it holds (a resize, another
+/// scene, a moved or retinted piece).
+/// </para>
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly List<Texture2D> _owned = new();
+    private readonly ILog? _log;
+    private readonly SamplerState _sampler = new()
+    {
+        Filter = TextureFilter.Linear,
+        AddressU = TextureAddressMode.Clamp,
+        AddressV = TextureAddressMode.Clamp,
+        AddressW = TextureAddressMode.Clamp,
+    };
+    private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
-    public DrawListRenderer(GraphicsDevice device, ITextDrawer text)
+    // The cached picture of the static commands and what it was drawn from.
+    private RenderTarget2D? _backdrop;
+    private readonly List<DrawCommand> _backdropCommands = new();
+    private Color4 _backdropBackground;
+    private int _churn;
+    private readonly List<Rectangle> _buried = new();
+    private readonly List<Rectangle> _staticBounds = new();
+    private readonly List<Rectangle> _bounds = new();
+
+    /// <summary>More buried rectangles than this are redrawn as their union.</summary>
+    private const int MaxBuried = 6;
+
+    /// <summary>The static picture redrawn in this many frames in a row is reported once: something marked static keeps changing.</summary>
+    internal const int ChurnFrames = 600;
+
+    public DrawListRenderer(GraphicsDevice device, ITextDrawer text, ILog? log = null)
     {
         _device = device;
         _batch = new SpriteBatch(device);
         Text = text;
+        _log = log;
     }
 
     public ITextDrawer Text { get; set; }
 
+    /// <summary>Off: every command is drawn every frame, as if none were static.</summary>
+    public bool CacheStatic { get; init; } = true;
+
+    /// <summary>Times the static picture was drawn (the log and tests read it).</summary>
+    public long StaticRedraws { get; private set; }
+
     public void Draw(DrawList list)
     {
-        _device.Clear(ToXna(list.Background, premultiply: false));
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         var commands = list.Commands;
+        if (!CacheStatic || !PrepareBackdrop(list))
+        {
+            _device.Clear(ToXna(list.Background, premultiply: false));
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, RasterizerState.CullNone);
+            for (int i = 0; i < commands.Count; i++) DrawCommand(commands[i]);
+            _batch.End();
+            return;
+        }
+
+        // Texels land on pixel centres one to one: point sampling without blending copies them exactly.
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(_backdrop, XnaVector2.Zero, Color.White);
+        _batch.End();
+
+        FindBuried(list);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, RasterizerState.CullNone);
         for (int i = 0; i < commands.Count; i++)
+            if (!commands[i].Static) DrawCommand(commands[i]);
+        _batch.End();
+
+        if (_buried.Count == 0) return;
+        var screen = new Rectangle(0, 0, list.ScreenWidth, list.ScreenHeight);
+        var before = _device.ScissorRectangle;
+        foreach (var r in _buried)
+        {
+            _device.ScissorRectangle = r;
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _clipped);
+            _batch.Draw(Resources.White.RendererData as Texture2D ?? TextureOf(Resources.White), screen, ToXna(list.Background, premultiply: false));
+            _batch.End();
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
+            for (int i = 0; i < commands.Count; i++)
+                if (_bounds[i].Intersects(r)) DrawCommand(commands[i]);
+            _batch.End();
+        }
+        _device.ScissorRectangle = before;
+    }
+
+    /// <summary>
+    /// Rectangles of the non-static commands that a later static command overlaps; those are the places where
+    /// the cached picture is not simply under them. Few of them are kept apart, many are joined.
+    /// </summary>
+    private void FindBuried(DrawList list)
+    {
+        var commands = list.Commands;
+        _buried.Clear();
+        _staticBounds.Clear();
+        _bounds.Clear();
+        for (int i = 0; i < commands.Count; i++) _bounds.Add(Bounds(commands[i], list.ScreenWidth, list.ScreenHeight));
+        // Walking backwards, the union of every static piece after a command tells whether anything static covers it.
+        for (int i = commands.Count - 1; i >= 0; i--)
         {
             var c = commands[i];
-            switch (c.Kind)
+            var b = _bounds[i];
+            if (b.Width <= 0 || b.Height <= 0) continue;
+            if (c.Static)
             {
-                case DrawKind.Sprite: DrawSprite(c); break;
-                case DrawKind.SlicedSprite: DrawSliced(c); break;
-                case DrawKind.Text: Text.Draw(_batch, c); break;
+                _staticBounds.Add(b);
+                continue;
+            }
+            foreach (var s in _staticBounds)
+                if (s.Intersects(b))
+                {
+                    _buried.Add(b);
+                    break;
+                }
+        }
+        if (_buried.Count > MaxBuried)
+        {
+            var u = _buried[0];
+            foreach (var r in _buried) u = Rectangle.Union(u, r);
+            _buried.Clear();
+            _buried.Add(u);
+        }
+    }
+
+    private void DrawCommand(in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Sprite: DrawSprite(c); break;
+            case DrawKind.SlicedSprite: DrawSliced(c); break;
+            case DrawKind.Text: Text.Draw(_batch, c); break;
+        }
+    }
+
+    /// <summary>Brings the static picture up to date; false when the list has nothing static.</summary>
+    private bool PrepareBackdrop(DrawList list)
+    {
+        var commands = list.Commands;
+        int n = 0;
+        bool same = _backdrop != null && !_backdrop.IsDisposed && _backdrop.Width == list.ScreenWidth && _backdrop.Height == list.ScreenHeight
+            && list.Background.Equals(_backdropBackground);
+        for (int i = 0; i < commands.Count; i++)
+        {
+            if (!commands[i].Static) continue;
+            if (same && (n >= _backdropCommands.Count || !Same(_backdropCommands[n], commands[i]))) same = false;
+            n++;
+        }
+        if (n == 0)
+        {
+            _backdropCommands.Clear();
+            _churn = 0;
+            return false;
+        }
+        if (same && n == _backdropCommands.Count)
+        {
+            _churn = 0;
+            return true;
+        }
+
+        _backdropCommands.Clear();
+        for (int i = 0; i < commands.Count; i++)
+            if (commands[i].Static) _backdropCommands.Add(commands[i]);
+        _backdropBackground = list.Background;
+        StaticRedraws++;
+        if (++_churn == ChurnFrames)
+            _log?.Info($"The static picture of {n} pieces was redrawn in {ChurnFrames} frames in a row: something marked static keeps changing.");
+
+        if (_backdrop == null || _backdrop.IsDisposed || _backdrop.Width != list.ScreenWidth || _backdrop.Height != list.ScreenHeight)
+        {
+            _backdrop?.Dispose();
+            _backdrop = new RenderTarget2D(_device, list.ScreenWidth, list.ScreenHeight, false, SurfaceFormat.Color, DepthFormat.None, 0,
+                RenderTargetUsage.PreserveContents);
+        }
+        _device.SetRenderTarget(_backdrop);
+        _device.Clear(ToXna(list.Background, premultiply: false));
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, RasterizerState.CullNone);
+        foreach (var c in _backdropCommands) DrawCommand(c);
+        _batch.End();
+        _device.SetRenderTarget(null);
+        return true;
+    }
+
+    /// <summary>Whole-pixel bounds of a command on screen (a pixel of margin for filtering), clipped to the screen.</summary>
+    internal static Rectangle Bounds(in DrawCommand c, int screenW, int screenH)
+    {
+        float minX, minY, maxX, maxY;
+        if (c.Kind == DrawKind.Text)
+        {
+            // Glyphs and their outline may overhang the box a little.
+            float m = c.FontSize * 0.25f + c.Outline;
+            minX = c.Rect.X - m; minY = c.Rect.Y - m; maxX = c.Rect.X + c.Rect.Width + m; maxY = c.Rect.Y + c.Rect.Height + m;
+        }
+        else
+        {
+            float w = MathF.Abs(c.Size.X), h = MathF.Abs(c.Size.Y);
+            float px = c.FlipX ? 1f - c.Pivot.X : c.Pivot.X;
+            float l = -px * w, r = (1 - px) * w, t = -c.Pivot.Y * h, b = (1 - c.Pivot.Y) * h;
+            float cos = MathF.Cos(c.Rotation), sin = MathF.Sin(c.Rotation), cx = c.Center.X, cy = c.Center.Y;
+            minX = minY = float.MaxValue;
+            maxX = maxY = float.MinValue;
+            Corner(l, t); Corner(r, t); Corner(l, b); Corner(r, b);
+
+            void Corner(float x, float y)
+            {
+                float sx = cx + x * cos - y * sin, sy = cy + x * sin + y * cos;
+                minX = MathF.Min(minX, sx); maxX = MathF.Max(maxX, sx);
+                minY = MathF.Min(minY, sy); maxY = MathF.Max(maxY, sy);
             }
         }
-        _batch.End();
+        if (!(minX <= maxX) || !(minY <= maxY)) return Rectangle.Empty;
+        int x0 = (int)Math.Clamp(MathF.Floor(minX) - 1, 0, screenW), y0 = (int)Math.Clamp(MathF.Floor(minY) - 1, 0, screenH);
+        int x1 = (int)Math.Clamp(MathF.Ceiling(maxX) + 1, 0, screenW), y1 = (int)Math.Clamp(MathF.Ceiling(maxY) + 1, 0, screenH);
+        return x1 <= x0 || y1 <= y0 ? Rectangle.Empty : new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
+
+    /// <summary>Whether two commands draw the same pixels.</summary>
+    internal static bool Same(in DrawCommand a, in DrawCommand b) =>
+        a.Kind == b.Kind && ReferenceEquals(a.Sprite, b.Sprite) && a.Center == b.Center && a.Size == b.Size && a.Pivot == b.Pivot
+        && a.Rotation == b.Rotation && a.Color.Equals(b.Color) && a.FlipX == b.FlipX && a.ScreenBorder == b.ScreenBorder
+        && a.Static == b.Static && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.Rect.Equals(b.Rect)
+        && a.FontSize == b.FontSize && a.Alignment == b.Alignment && a.Wrap == b.Wrap && a.BestFit == b.BestFit
+        && a.Outline == b.Outline && a.OutlineColor.Equals(b.OutlineColor);
 
     private void DrawSprite(in DrawCommand c)
     {
@@ -97,11 +297,52 @@ internal sealed class DrawListRenderer : IDisposable
     private Texture2D TextureOf(Sprite sprite)
     {
         if (sprite.RendererData is Texture2D t && !t.IsDisposed && t.GraphicsDevice == _device) return t;
-        var tex = new Texture2D(_device, sprite.Width, sprite.Height, false, SurfaceFormat.Color);
-        tex.SetData(sprite.Pixels);
+        var px = sprite.ReadPixels();
+        if (px.Length < sprite.Width * sprite.Height * 4) px = new byte[sprite.Width * sprite.Height * 4]; // its file has gone: transparent
+        bool mips = sprite.Width >= MipMinSize && sprite.Height >= MipMinSize;
+        var tex = new Texture2D(_device, sprite.Width, sprite.Height, mips, SurfaceFormat.Color);
+        tex.SetData(0, null, px, 0, sprite.Width * sprite.Height * 4);
+        if (mips) UploadMipmaps(tex, px, sprite.Width, sprite.Height);
         sprite.RendererData = tex;
+        sprite.ReleasePixels();
+        _owned.RemoveAll(o => o.IsDisposed);
         _owned.Add(tex);
         return tex;
+    }
+
+    internal const int MipMinSize = 64;
+
+    /// <summary>Every smaller level, each a 2×2 box filter of the one above (premultiplied pixels average correctly).</summary>
+    private static void UploadMipmaps(Texture2D tex, byte[] level0, int w, int h)
+    {
+        var src = level0;
+        for (int level = 1; level < tex.LevelCount; level++)
+        {
+            var dst = HalveBox(src, w, h, out int dw, out int dh);
+            tex.SetData(level, null, dst, 0, dw * dh * 4);
+            src = dst; w = dw; h = dh;
+        }
+    }
+
+    /// <summary>Half the size (at least one pixel), each pixel the mean of the 2×2 (or, at an odd edge, fewer) pixels under it.</summary>
+    internal static byte[] HalveBox(byte[] src, int w, int h, out int dw, out int dh)
+    {
+        dw = Math.Max(1, w / 2);
+        dh = Math.Max(1, h / 2);
+        var dst = new byte[dw * dh * 4];
+        for (int y = 0; y < dh; y++)
+        {
+            int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+            for (int x = 0; x < dw; x++)
+            {
+                int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4;
+                int o = (y * dw + x) * 4;
+                for (int k = 0; k < 4; k++)
+                    dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
+            }
+        }
+        return dst;
     }
 
     public static Color ToXna(Color4 c, bool premultiply)
@@ -113,6 +354,10 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        _backdrop?.Dispose();
+        _backdrop = null;
+        _sampler.Dispose();
+        _clipped.Dispose();
         foreach (var t in _owned) t.Dispose();
         _owned.Clear();
         _batch.Dispose();

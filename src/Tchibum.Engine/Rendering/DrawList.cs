@@ -21,6 +21,11 @@ public struct DrawCommand
     public bool FlipX;
     /// <summary>Sliced sprites: border in pixels on screen (left, bottom, right, top).</summary>
     public Vector4 ScreenBorder;
+    /// <summary>
+    /// From an object its scene marked as unchanging (sky, sand, pool, backdrop). The host may keep a run of
+    /// such commands drawn in a cached picture and redraw it only when the run's commands change.
+    /// </summary>
+    public bool Static;
 
     public string? Text;
     public RectF Rect;

@@ -9,4 +9,6 @@ public sealed class SpriteRenderer : Component
     public bool flipX;
     /// <summary>When set, the sprite is stretched to this world size instead of its own.</summary>
     public System.Numerics.Vector2? size;
+    /// <summary>Set by a scene for scenery that stays put: the host may draw it once and reuse the picture.</summary>
+    public bool isStatic;
 }

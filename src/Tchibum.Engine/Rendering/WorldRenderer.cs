@@ -63,6 +63,7 @@ internal sealed class WorldRenderer
                 Rotation = -o.Rotation * MathF.PI / 180f,
                 Color = r.color,
                 FlipX = r.flipX,
+                Static = r.isStatic,
             });
         }
     }

@@ -61,29 +61,99 @@ public sealed class Resources
         return s;
     }
 
+    /// <summary>
+    /// Forgets a picture no longer shown (a past turn's object) and frees its texture; the next
+    /// <see cref="LoadSprite"/> of the key decodes it afresh.
+    /// </summary>
+    public void Unload(string key)
+    {
+        if (!_sprites.Remove(key, out var s)) return;
+        s.ReleaseTexture();
+    }
+
+    /// <summary>Whether a picture is decoded and held.</summary>
+    public bool IsLoaded(string key) => _sprites.ContainsKey(key);
+
+    /// <summary>The pictures decoded and held now.</summary>
+    public IEnumerable<string> LoadedSpriteKeys => _sprites.Keys;
+
+    /// <summary>
+    /// Starts decoding pictures on the thread pool, so that a later <see cref="LoadSprite"/> of them (on the
+    /// game's thread) finds the pixels ready instead of decoding them in the middle of a frame.
+    /// </summary>
+    public void Prefetch(IEnumerable<string> keys)
+    {
+        foreach (var key in keys)
+        {
+            if (_sprites.ContainsKey(key) || _pending.ContainsKey(key) || !_spriteFiles.TryGetValue(key, out var path)) continue;
+            _pending[key] = Task.Run<Decoded?>(() => DecodeFile(path));
+        }
+    }
+
+    private readonly Dictionary<string, Task<Decoded?>> _pending = new(StringComparer.Ordinal);
+
+    private sealed record Decoded(int Width, int Height, byte[] Pixels);
+
+    /// <summary>Pictures only ever drawn (interface and photos) need no alpha mask once uploaded; world sprites keep one for the collider tracer.</summary>
+    private bool KeepsAlpha(string path)
+    {
+        if (AssetRoot == null) return true;
+        string rel = Path.GetRelativePath(AssetRoot, path).Replace('\\', '/');
+        return !(rel.StartsWith("ui/", StringComparison.Ordinal) || rel.StartsWith("sprites/photo/", StringComparison.Ordinal));
+    }
+
     private Sprite? Decode(string key, string path)
+    {
+        Decoded? d = null;
+        string? error = null;
+        if (_pending.Remove(key, out var task))
+        {
+            try { d = task.GetAwaiter().GetResult(); }
+            catch (Exception e) { error = e.Message; }
+        }
+        else
+        {
+            try { d = DecodeFile(path); }
+            catch (Exception e) { error = e.Message; }
+        }
+        if (d == null)
+        {
+            _log.Error($"Could not read the picture {path}: {error ?? "no pixels"}");
+            return null;
+        }
+        return new Sprite(key, d.Width, d.Height, d.Pixels, 100f, () => Reload(path, d.Width, d.Height), KeepsAlpha(path));
+    }
+
+    /// <summary>Decodes the file again for a texture made after the pixels were let go; the same size or nothing.</summary>
+    private byte[]? Reload(string path, int width, int height)
     {
         try
         {
-            using var stream = File.OpenRead(path);
-            var img = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-            var px = img.Data;
-            // Premultiply once here; the host's blending expects it.
-            for (int i = 0; i < px.Length; i += 4)
-            {
-                int a = px[i + 3];
-                if (a == 255) continue;
-                px[i] = (byte)((px[i] * a + 127) / 255);
-                px[i + 1] = (byte)((px[i + 1] * a + 127) / 255);
-                px[i + 2] = (byte)((px[i + 2] * a + 127) / 255);
-            }
-            return new Sprite(key, img.Width, img.Height, px);
+            var d = DecodeFile(path);
+            if (d.Width == width && d.Height == height) return d.Pixels;
         }
         catch (Exception e)
         {
-            _log.Error($"Could not read the picture {path}: {e.Message}");
-            return null;
+            _log.Error($"Could not read the picture {path} again: {e.Message}");
         }
+        return null;
+    }
+
+    private static Decoded DecodeFile(string path)
+    {
+        using var stream = File.OpenRead(path);
+        var img = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        var px = img.Data;
+        // Premultiply once here; the host's blending expects it.
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            int a = px[i + 3];
+            if (a == 255) continue;
+            px[i] = (byte)((px[i] * a + 127) / 255);
+            px[i + 1] = (byte)((px[i + 1] * a + 127) / 255);
+            px[i + 2] = (byte)((px[i + 2] * a + 127) / 255);
+        }
+        return new Decoded(img.Width, img.Height, px);
     }
 
     /// <summary>A magenta and white checker, so a missing picture is obvious but harmless.</summary>

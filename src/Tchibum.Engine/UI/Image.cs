@@ -12,4 +12,6 @@ public sealed class Image : Component
     public bool raycastTarget = true;
     /// <summary>Nine-slice border scale: canvas units per sprite border pixel.</summary>
     public float sliceScale = 1f;
+    /// <summary>Set by a scene for a backdrop that stays put: the host may draw it once and reuse the picture.</summary>
+    public bool isStatic;
 }

@@ -139,6 +139,7 @@ internal sealed class Ui
             Pivot = new Vector2(0.5f, 0.5f),
             Rotation = -rot * MathF.PI / 180f,
             Color = new Color4(color.R, color.G, color.B, a),
+            Static = img.isStatic,
         };
         if (cmd.Kind == DrawKind.SlicedSprite) cmd.ScreenBorder = sprite.Border * img.sliceScale * cv.ScaleFactor * k;
         list.Commands.Add(cmd);

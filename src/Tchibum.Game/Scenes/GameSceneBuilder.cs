@@ -107,15 +107,18 @@ public static class GameSceneBuilder
         return cam;
     }
 
+    // Scenery marked static (sand, beach, pool, water) never moves during a turn: the window draws each run of
+    // it once and reuses the picture until the window's size changes.
     private static void BuildBeach(Scene s, Camera camera)
     {
         // Sand under the picture for windows taller than it.
-        SceneKit.WorldRect(s, "areia", null, new Vector2(0, Horizon - 40), new Vector2(400, 80 - 0.3f), Sand, SandOrder);
+        SceneKit.WorldRect(s, "areia", null, new Vector2(0, Horizon - 40), new Vector2(400, 80 - 0.3f), Sand, SandOrder).isStatic = true;
 
         var o = s.CreateObject("praia");
         var r = o.AddComponent<SpriteRenderer>();
         r.sprite = s.Engine.Resources.LoadSprite("background");
         r.sortingOrder = BeachOrder;
+        r.isStatic = true;
         var fit = o.AddComponent<fundopraia>();
         fit.view = camera;
         fit.picture = r;
@@ -131,18 +134,18 @@ public static class GameSceneBuilder
         float wallTop = PoolBottom + PoolHeight * (512f - 45f) / 512f;
 
         // The pool's back wall, behind the object, seen through the water as in an aquarium.
-        SceneKit.WorldRect(s, "fundo_piscina", pool, new Vector2(0, (wallTop + PoolFloorTop) / 2), new Vector2(w, wallTop - PoolFloorTop), PoolBack, PoolBackOrder);
-        SceneKit.WorldRect(s, "fundo_piscina_alto", pool, new Vector2(0, (wallTop + WaterSurface) / 2), new Vector2(w, wallTop - WaterSurface), PoolBackDry, PoolBackOrder + 1);
+        SceneKit.WorldRect(s, "fundo_piscina", pool, new Vector2(0, (wallTop + PoolFloorTop) / 2), new Vector2(w, wallTop - PoolFloorTop), PoolBack, PoolBackOrder).isStatic = true;
+        SceneKit.WorldRect(s, "fundo_piscina_alto", pool, new Vector2(0, (wallTop + WaterSurface) / 2), new Vector2(w, wallTop - WaterSurface), PoolBackDry, PoolBackOrder + 1).isStatic = true;
 
         // The water: a clear body with deeper layers stacked from the floor up, so it darkens with depth
         // without seams. Drawn over the object, so what is under water looks under water.
-        SceneKit.WorldRect(s, "agua", pool, new Vector2(0, (WaterSurface + PoolFloorTop) / 2), new Vector2(w, depth), WaterTop, WaterOrder);
+        SceneKit.WorldRect(s, "agua", pool, new Vector2(0, (WaterSurface + PoolFloorTop) / 2), new Vector2(w, depth), WaterTop, WaterOrder).isStatic = true;
         for (int i = 1; i < WaterBands; i++)
         {
             float top = WaterSurface - depth * i / WaterBands;
-            SceneKit.WorldRect(s, "agua_" + i, pool, new Vector2(0, (top + PoolFloorTop) / 2), new Vector2(w, top - PoolFloorTop), WaterLayer, WaterOrder);
+            SceneKit.WorldRect(s, "agua_" + i, pool, new Vector2(0, (top + PoolFloorTop) / 2), new Vector2(w, top - PoolFloorTop), WaterLayer, WaterOrder).isStatic = true;
         }
-        SceneKit.WorldRect(s, "agua_brilho", pool, new Vector2(0, WaterSurface - 0.16f), new Vector2(w, 0.32f), new Color4(1, 1, 1, 0.14f), WaterOrder + 1);
+        SceneKit.WorldRect(s, "agua_brilho", pool, new Vector2(0, WaterSurface - 0.16f), new Vector2(w, 0.32f), new Color4(1, 1, 1, 0.14f), WaterOrder + 1).isStatic = true;
 
         var strip = s.CreateObject("superficie", pool);
         strip.LocalPosition = new Vector3(0, WaterSurface - 0.02f, 0);
@@ -151,7 +154,8 @@ public static class GameSceneBuilder
         sr.size = new Vector2(w, w / 8f * 0.55f);
         sr.sortingOrder = SurfaceOrder;
         sr.color = new Color4(1, 1, 1, 0.9f);
-        SceneKit.WorldRect(s, "linha_superficie", pool, new Vector2(0, WaterSurface), new Vector2(w, 0.05f), Theme.WaterSurface, SurfaceOrder + 1);
+        sr.isStatic = true;
+        SceneKit.WorldRect(s, "linha_superficie", pool, new Vector2(0, WaterSurface), new Vector2(w, 0.05f), Theme.WaterSurface, SurfaceOrder + 1).isStatic = true;
 
         var frame = s.CreateObject("borda", pool);
         frame.LocalPosition = new Vector3(0, PoolBottom + PoolHeight / 2, 0);
@@ -159,6 +163,7 @@ public static class GameSceneBuilder
         fr.sprite = s.Engine.Resources.LoadSprite("pool");
         fr.size = new Vector2(PoolWidth, PoolHeight);
         fr.sortingOrder = PoolOrder;
+        fr.isStatic = true;
 
         // The water reaches well below the floor and past the walls: the walls, not the zone, keep objects in.
         var zoneObj = s.CreateObject("zona_agua", pool);
@@ -269,6 +274,7 @@ public static class GameSceneBuilder
         // The alarm clock under the countdown blinks through the last five seconds.
         var hint = SceneKit.Picture(s, "dica", canvas, RectLayout.At(1, 1, 96, 96, 0.5f, 1), new Vector2(-Margin - HudWidth / 2, -Margin - HudHeight - 8), "hint");
         hint.Enabled = false;
+        hint.isStatic = false; // it blinks
         var blink = hint.gameObject.AddComponent<piscar>();
         blink.velocidade = 2.5f;
         blink.tempopiscar = 0;

@@ -16,10 +16,16 @@ public static class SceneKit
         return o;
     }
 
+    /// <summary>
+    /// An interface picture or tinted rectangle. It is marked static: it changes only when the layout, a
+    /// button's press or a panel's fade changes it, so the window may keep it in its cached picture. Builders
+    /// clear the mark on pictures that move every frame.
+    /// </summary>
     public static Image Panel(Scene s, string name, SceneObject parent, RectLayout layout, Vector2 pos, Color4 color, string? spriteKey = null, ImageFit fit = ImageFit.Stretch)
     {
         var o = s.CreateUi(name, parent, layout, pos);
         var img = o.AddComponent<Image>();
+        img.isStatic = true;
         img.color = color;
         if (spriteKey != null) img.sprite = s.Engine.Resources.LoadSprite(spriteKey);
         img.fit = spriteKey == "panel" || spriteKey == "button" ? ImageFit.Sliced : fit;

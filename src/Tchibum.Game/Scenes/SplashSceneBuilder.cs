@@ -15,6 +15,12 @@ public static class SplashSceneBuilder
     private const float LogoHeight = 300;
     private const int Drops = 16;
 
+    /// <summary>
+    /// Every picture the splash shows (both logos: the language picks one). The window starts decoding them
+    /// while it opens, so the first frame finds them ready.
+    /// </summary>
+    public static readonly string[] Pictures = ["background", "logo_en", "logo_pt", "star", "water_surface", "bubble", "splash_drop"];
+
     public static void Build(Scene scene, GameSettings settings)
     {
         var canvas = SceneKit.Canvas(scene, "canvas");
@@ -34,11 +40,20 @@ public static class SplashSceneBuilder
         Sea(scene, canvas, front: true);
         animation.gotas = Spray(scene, canvas);
         animation.cortina = Curtain(scene, canvas);
+        // What the animation moves or fades is drawn afresh every frame; the sea and the backdrop stay cached.
+        foreach (var moving in new[] { animation.logo, animation.estrela, animation.onda.gameObject, animation.cortina.gameObject }.Concat(animation.gotas))
+            NotStatic(moving);
         // Analytics: one start-up event each time the splash starts.
         scene.CreateObject("notificaAnalytics").AddComponent<notificaAnalytics>();
     }
 
     /// <summary>The logo of the device's language, resting on the waterline, with the twinkle on its ball.</summary>
+    private static void NotStatic(SceneObject o)
+    {
+        if (o.GetComponent<Image>() is Image img) img.isStatic = false;
+        foreach (var child in o.Children) NotStatic(child);
+    }
+
     private static (SceneObject Logo, SceneObject Star) Logo(Scene s, SceneObject canvas)
     {
         bool portuguese = LanguageChoice.Choose(s.Engine.Device.SystemLanguage) == Language.Portuguese;

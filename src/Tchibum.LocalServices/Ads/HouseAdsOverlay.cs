@@ -170,10 +170,11 @@ internal sealed class HouseAdsOverlay : IOverlay
     {
         var r = HouseAdLayout.BannerRect(w, h, _banner!.Position);
         float bh = r.Height;
-        Add(list, SpriteOf("banner_bg"), r, BannerFallback);
+        // The strip and its logo stay put (the window may cache them); the objects drift.
+        Add(list, SpriteOf("banner_bg"), r, BannerFallback, isStatic: true);
 
         float logoH = bh * 0.8f, logoW = _bannerLogo == null ? 0 : logoH * _bannerLogo.Width / Math.Max(1, _bannerLogo.Height);
-        if (_bannerLogo != null) Add(list, _bannerLogo, new RectF(r.X + bh * 0.3f, r.Y + (bh - logoH) / 2, logoW, logoH), Color4.White);
+        if (_bannerLogo != null) Add(list, _bannerLogo, new RectF(r.X + bh * 0.3f, r.Y + (bh - logoH) / 2, logoW, logoH), Color4.White, isStatic: true);
 
         // The objects drift slowly to the left and bob on the strip's water, fading in and out at its ends.
         int n = _bannerObjects.Length;
@@ -199,11 +200,11 @@ internal sealed class HouseAdsOverlay : IOverlay
 
     private void DrawInterstitial(DrawList list, int w, int h)
     {
-        Add(list, null, new RectF(0, 0, w, h), Backdrop);
+        Add(list, null, new RectF(0, 0, w, h), Backdrop, isStatic: true);
         var panel = HouseAdLayout.Panel(w, h);
-        Add(list, SpriteOf("interstitial_frame"), panel, Color4.White, fallback: Color4.FromHex(0xFFD36B));
-        if (_photo != null) AddFitted(list, _photo, HouseAdLayout.InPanel(panel, 0.5f, 0.49f, 0.46f, 0.46f), Color4.White);
-        if (_logo != null) AddFitted(list, _logo, HouseAdLayout.InPanel(panel, 0.5f, 0.14f, 0.46f, 0.18f), Color4.White);
+        Add(list, SpriteOf("interstitial_frame"), panel, Color4.White, fallback: Color4.FromHex(0xFFD36B), isStatic: true);
+        if (_photo != null) AddFitted(list, _photo, HouseAdLayout.InPanel(panel, 0.5f, 0.49f, 0.46f, 0.46f), Color4.White, isStatic: true);
+        if (_logo != null) AddFitted(list, _logo, HouseAdLayout.InPanel(panel, 0.5f, 0.14f, 0.46f, 0.18f), Color4.White, isStatic: true);
         float bob = MathF.Sin((float)_shownFor * 2.2f) * 0.008f;
         var floats = SpriteOf("btn_floats");
         var sinks = SpriteOf("btn_sinks");
@@ -231,7 +232,7 @@ internal sealed class HouseAdsOverlay : IOverlay
         return s;
     }
 
-    private static void Add(DrawList list, Sprite? sprite, RectF r, Color4 tint, Color4? fallback = null)
+    private static void Add(DrawList list, Sprite? sprite, RectF r, Color4 tint, Color4? fallback = null, bool isStatic = false)
     {
         list.Commands.Add(new DrawCommand
         {
@@ -241,13 +242,14 @@ internal sealed class HouseAdsOverlay : IOverlay
             Size = r.Size,
             Pivot = new Vector2(0.5f, 0.5f),
             Color = sprite == null ? fallback ?? tint : tint,
+            Static = isStatic,
         });
     }
 
-    private static void AddFitted(DrawList list, Sprite sprite, RectF box, Color4 tint)
+    private static void AddFitted(DrawList list, Sprite sprite, RectF box, Color4 tint, bool isStatic = false)
     {
         float sa = sprite.Width / (float)Math.Max(1, sprite.Height), ba = box.Width / Math.Max(1e-3f, box.Height);
         var size = sa > ba ? new Vector2(box.Width, box.Width / sa) : new Vector2(box.Height * sa, box.Height);
-        Add(list, sprite, new RectF(box.Center.X - size.X / 2, box.Center.Y - size.Y / 2, size.X, size.Y), tint);
+        Add(list, sprite, new RectF(box.Center.X - size.X / 2, box.Center.Y - size.Y / 2, size.X, size.Y), tint, isStatic: isStatic);
     }
 }

@@ -13,13 +13,15 @@ public sealed class HostOptionsTests
         Assert.Null(o.Scene);
         Assert.Null(o.Fps);
         Assert.Null(o.DataDir);
+        Assert.False(o.NoLayerCache);
     }
 
     [Fact]
     public void EveryOptionIsRead()
     {
-        var o = HostOptions.Parse(new[] { "--seed", "42", "--scene", "demo", "--size", "800x600", "--fps", "30", "--data-dir", "/tmp/x" });
+        var o = HostOptions.Parse(new[] { "--seed", "42", "--scene", "demo", "--size", "800x600", "--fps", "30", "--data-dir", "/tmp/x", "--no-layer-cache" });
         Assert.Null(o.Error);
+        Assert.True(o.NoLayerCache);
         Assert.Equal(42, o.Seed);
         Assert.Equal("demo", o.Scene);
         Assert.Equal((800, 600), (o.Width, o.Height));

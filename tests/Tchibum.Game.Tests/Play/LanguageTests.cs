@@ -40,10 +40,14 @@ public class LanguageTests
         var c = p.Game;
         Assert.Equal(2.8f, c.objetorigid.mass);
         Assert.Equal("cd", c.objetoimg.sprite!.Key);
-        Assert.Equal("fcd", c.fotoobj.sprite!.Key);
         Assert.False(c.objetoimg.sprite.IsPlaceholder);
-        Assert.False(c.fotoobj.sprite!.IsPlaceholder);
         Assert.Equal("CD", c.nomeobj.text);
+
+        // The photo is decoded when the player opens it, not before.
+        Assert.False(p.Engine.Resources.IsLoaded("fcd"));
+        c.imgreal();
+        Assert.Equal("fcd", c.fotoobj.sprite!.Key);
+        Assert.False(c.fotoobj.sprite!.IsPlaceholder);
     }
 
     [Fact]

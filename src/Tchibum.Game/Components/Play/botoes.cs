@@ -159,24 +159,44 @@ public sealed class botoes : Component
         musicafundo.Stop();
     }
 
-    public void imgreal() => fundo.SetActive(true);
+    /// <summary>Opens the photo; it is decoded only now, since most turns nobody looks at it.</summary>
+    public void imgreal()
+    {
+        if (_photoKey != null) fotoobj.sprite ??= Resources.LoadSprite(_photoKey);
+        fundo.SetActive(true);
+    }
 
     public void voltar() => fundo.SetActive(false);
 
     public override void OnDestroy()
     {
         Interlocked.Exchange(ref interstitial, null)?.Destroy();
+        Forget(_worldKey, null);
+        Forget(_photoKey, null);
     }
+
+    // The pictures of the object on the scene; a past turn's are let go (each object comes once a game).
+    private string? _worldKey, _photoKey;
 
     /// <summary>Puts catalogue entry <see cref="objeto"/> on the scene; any other id changes nothing.</summary>
     internal void chegarobjeto()
     {
         var entry = Catalogue.Get(objeto);
         if (entry == null) return;
+        string? oldWorld = _worldKey, oldPhoto = _photoKey;
+        _worldKey = entry.worldSpriteKey;
+        _photoKey = entry.photoSpriteKey;
         objetorigid.mass = entry.mass;
         objetoimg.sprite = Resources.LoadSprite(entry.worldSpriteKey);
-        fotoobj.sprite = Resources.LoadSprite(entry.photoSpriteKey);
+        fotoobj.sprite = fundo.ActiveSelf ? Resources.LoadSprite(entry.photoSpriteKey) : null;
         nomeobj.text = entry.NameIn(LanguageChoice.Choose(Engine.Device.SystemLanguage));
+        Forget(oldWorld, _worldKey);
+        Forget(oldPhoto, _photoKey);
+    }
+
+    private void Forget(string? key, string? current)
+    {
+        if (key != null && key != current) Resources.Unload(key);
     }
 
     // ----- the rest of the turn -----

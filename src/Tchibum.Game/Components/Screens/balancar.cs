@@ -15,7 +15,12 @@ public sealed class balancar : Component
     private System.Numerics.Vector3 _base;
     private double _t;
 
-    public override void Start() => _base = gameObject.LocalPosition;
+    public override void Start()
+    {
+        _base = gameObject.LocalPosition;
+        // It moves every frame: the window must not keep it in its cached picture of what stays put.
+        if (GetComponent<Image>() is Image img) img.isStatic = false;
+    }
 
     public override void Update()
     {

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Tchibum.Desktop.Rendering;
+using Tchibum.Engine;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Tchibum.Desktop.Tests.Host;
+
+/// <summary>The parts of the drawing that need no graphics device: mipmap levels and the rectangles pieces cover.</summary>
+public class DrawListRendererTests
+{
+    [Fact]
+    public void Each_mipmap_level_is_the_mean_of_the_pixels_under_it_odd_edges_included()
+    {
+        // 3 x 1: the last column has no partner and stands for itself.
+        byte[] src = [0, 0, 0, 0, 200, 100, 40, 255, 9, 9, 9, 9];
+        var half = DrawListRenderer.HalveBox(src, 3, 1, out int w, out int h);
+        Assert.Equal((1, 1), (w, h));
+        Assert.Equal(new byte[] { 100, 50, 20, 128 }, half);
+
+        // 2 x 2 of one premultiplied colour stays that colour.
+        byte[] flat = [60, 30, 0, 128, 60, 30, 0, 128, 60, 30, 0, 128, 60, 30, 0, 128];
+        Assert.Equal(new byte[] { 60, 30, 0, 128 }, DrawListRenderer.HalveBox(flat, 2, 2, out _, out _));
+    }
+
+    [Fact]
+    public void A_piece_covers_its_turned_box_plus_a_pixel_clipped_to_the_screen()
+    {
+        var upright = new DrawCommand { Kind = DrawKind.Sprite, Center = new Vector2(100, 50), Size = new Vector2(40, 20), Pivot = new Vector2(0.5f, 0.5f) };
+        Assert.Equal(new Rectangle(79, 39, 42, 22), DrawListRenderer.Bounds(upright, 1280, 720));
+
+        var turned = upright with { Rotation = MathF.PI / 2 };
+        Assert.Equal(new Rectangle(89, 29, 22, 42), DrawListRenderer.Bounds(turned, 1280, 720));
+
+        var offScreen = upright with { Center = new Vector2(-500, -500) };
+        Assert.Equal(Rectangle.Empty, DrawListRenderer.Bounds(offScreen, 1280, 720));
+
+        var edge = upright with { Center = new Vector2(0, 0) };
+        Assert.Equal(new Rectangle(0, 0, 21, 11), DrawListRenderer.Bounds(edge, 1280, 720));
+    }
+
+    [Fact]
+    public void Commands_are_the_same_only_when_every_drawn_detail_is()
+    {
+        var a = new DrawCommand { Kind = DrawKind.Sprite, Sprite = Resources.White, Center = new Vector2(1, 2), Size = new Vector2(3, 4), Color = Color4.White, Static = true };
+        Assert.True(DrawListRenderer.Same(a, a with { }));
+        Assert.False(DrawListRenderer.Same(a, a with { Center = new Vector2(1, 2.5f) }));
+        Assert.False(DrawListRenderer.Same(a, a with { Color = Color4.White.WithAlpha(0.5f) }));
+        Assert.False(DrawListRenderer.Same(a, a with { Sprite = Resources.Placeholder("x") }));
+        Assert.False(DrawListRenderer.Same(a, a with { Rotation = 0.1f }));
+    }
+}

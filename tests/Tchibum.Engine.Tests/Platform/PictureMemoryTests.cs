@@ -1,0 +1,86 @@
+using Tchibum.Engine;
+using Tchibum.Engine.Tests.Ads;
+
+namespace Tchibum.Engine.Tests.Platform;
+
+/// <summary>Decoded pictures after their upload: what is let go, what stays, and what comes back on demand.</summary>
+public class PictureMemoryTests
+{
+    private static Resources Open() => new(TestAssets.Root, new MemoryLog(), new SilentAudioBackend());
+
+    private sealed class FakeTexture : IDisposable
+    {
+        public bool Disposed;
+        public void Dispose() => Disposed = true;
+    }
+
+    [Theory]
+    // key, keeps an alpha mask (world sprites are traced into colliders; interface pictures and photos are only drawn)
+    [InlineData("abacaxi", true)]
+    [InlineData("panel", false)]
+    [InlineData("fabacaxi", false)]
+    public void Released_pictures_drop_their_pixels_and_give_back_the_same_alpha_and_pixels(string key, bool keepsAlpha)
+    {
+        var s = Open().LoadSprite(key);
+        Assert.False(s.IsPlaceholder);
+        var pixels = (byte[])s.Pixels!.Clone();
+        var alpha = new byte[s.Width * s.Height];
+        for (int y = 0; y < s.Height; y++)
+            for (int x = 0; x < s.Width; x++)
+                alpha[y * s.Width + x] = s.AlphaAt(x, y);
+
+        s.ReleasePixels();
+        Assert.Null(s.Pixels);
+        Assert.Equal(keepsAlpha, s.KeepsAlpha);
+        for (int y = 0; y < s.Height; y++)
+            for (int x = 0; x < s.Width; x++)
+                Assert.Equal(alpha[y * s.Width + x], s.AlphaAt(x, y));
+        Assert.Equal(pixels, s.ReadPixels());
+    }
+
+    [Fact]
+    public void Sprites_made_in_code_keep_their_pixels()
+    {
+        var made = new Sprite("made", 2, 1, [10, 20, 30, 40, 50, 60, 70, 80]);
+        made.ReleasePixels();
+        Resources.White.ReleasePixels();
+        Assert.NotNull(made.Pixels);
+        Assert.NotNull(Resources.White.Pixels);
+        var placeholder = Open().LoadSprite("no_such_picture");
+        placeholder.ReleasePixels();
+        Assert.NotNull(placeholder.Pixels);
+    }
+
+    [Fact]
+    public void An_unloaded_picture_frees_its_texture_and_is_decoded_afresh_next_time()
+    {
+        var res = Open();
+        var s = res.LoadSprite("star");
+        var tex = new FakeTexture();
+        s.RendererData = tex;
+        res.Unload("star");
+        Assert.True(tex.Disposed);
+        Assert.Null(s.RendererData);
+        Assert.False(res.IsLoaded("star"));
+        var again = res.LoadSprite("star");
+        Assert.NotSame(s, again);
+        Assert.Equal(s.Pixels, again.Pixels);
+        res.Unload("never_loaded"); // nothing to do, no fault
+    }
+
+    [Fact]
+    public void Pictures_decoded_ahead_are_the_ones_decoded_in_place()
+    {
+        var ahead = Open();
+        ahead.Prefetch(["background", "star", "no_such_picture"]);
+        var inPlace = Open();
+        foreach (var key in new[] { "background", "star" })
+        {
+            var a = ahead.LoadSprite(key);
+            var b = inPlace.LoadSprite(key);
+            Assert.Equal((b.Width, b.Height), (a.Width, a.Height));
+            Assert.Equal(b.Pixels, a.Pixels);
+        }
+        Assert.True(ahead.LoadSprite("no_such_picture").IsPlaceholder);
+    }
+}
