@@ -1,12 +1,13 @@
 using Tchibum.Engine;
-using Tchibum.Engine.Tests.Ads;
+using Tchibum.Engine.Testing;
+using Tchibum.Game.Tests.Play;
 
-namespace Tchibum.Engine.Tests.Platform;
+namespace Tchibum.Game.Tests.Content;
 
 /// <summary>Decoded pictures after their upload: what is let go, what stays, and what comes back on demand.</summary>
 public class PictureMemoryTests
 {
-    private static Resources Open() => new(TestAssets.Root, new MemoryLog(), new SilentAudioBackend());
+    private static Resources Open() => new(PlayScene.Assets, new MemoryLog(), new SilentAudioBackend());
 
     private sealed class FakeTexture : IDisposable
     {
