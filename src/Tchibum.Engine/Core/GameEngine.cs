@@ -387,7 +387,7 @@ public sealed class GameEngine
     /// 1. work posted from other threads (scene-load requests of ad handlers, analytics continuations);
     /// 2. time advances (clamped, scaled);
     /// 3. start steps of components that have not started and whose object is shown, in creation order
-    ///    (components made during this step start in the same pass);
+    ///    (components made during this step start in the same pass, also on objects kept across loads);
     /// 4. the overlay's update; input: the overlay first while it is shown, then pointer presses and keys,
     ///    one by one, to buttons;
     /// 5. per-frame steps, objects kept across loads first, then the scene, in creation order (components made
@@ -411,6 +411,8 @@ public sealed class GameEngine
 
         RunStarts(_persistent);
         RunStarts(_active);
+        // Objects that a scene's start steps made and kept across loads start in this pass too.
+        RunStarts(_persistent);
 
         // The overlay animates even while hidden (a banner strip scrolls); it takes input only while shown.
         bool consumed = false;

@@ -38,6 +38,12 @@ public sealed class LanguagePack
 
     public required string StoreLink { get; init; }
 
+    /// <summary>The badge that marks the house interstitial as an ad.</summary>
+    public required string AdBadge { get; init; }
+
+    /// <summary>The house interstitial's one button, which opens the store page.</summary>
+    public required string VisitStore { get; init; }
+
     /// <summary>Object names by catalogue id. Other lists only the objects it does not show under their English name.</summary>
     public required IReadOnlyDictionary<int, string> Names { get; init; }
 
@@ -53,5 +59,7 @@ public sealed class LanguagePack
         yield return PrivacyLink;
         yield return TermsLink;
         yield return StoreLink;
+        yield return AdBadge;
+        yield return VisitStore;
     }
 }

@@ -37,6 +37,12 @@ public static class Texts
     /// <summary>The menu's link to the game's store page.</summary>
     public static string StoreLink(Language language) => LanguagePacks.Of(language).StoreLink;
 
+    /// <summary>The badge that marks the house interstitial as an ad.</summary>
+    public static string AdBadge(Language language) => LanguagePacks.Of(language).AdBadge;
+
+    /// <summary>The house interstitial's one button, which opens the store page.</summary>
+    public static string VisitStore(Language language) => LanguagePacks.Of(language).VisitStore;
+
     /// <summary>
     /// Every string the game can show, paired with the language whose font chain draws it.
     /// The font subsetter and the glyph-coverage test work from this, so a text missing here

@@ -1,4 +1,5 @@
 using Tchibum.Engine;
+using Tchibum.Game.Content;
 using Tchibum.LocalServices.Ads;
 using Tchibum.LocalServices.Analytics;
 
@@ -18,6 +19,8 @@ public static class HouseServices
             LoadDelay = TimeSpan.FromMilliseconds(Math.Max(0, settings.AdLoadDelayMs)),
             StoreUrl = settings.StoreUrl,
             Seed = seed,
+            AdBadgeText = system => Texts.AdBadge(LanguageChoice.Choose(system)),
+            CallToActionText = system => Texts.VisitStore(LanguageChoice.Choose(system)),
         });
     }
 

@@ -27,13 +27,36 @@ public static class HouseAdLayout
         return new RectF((windowWidth - s) / 2f, (windowHeight - s) / 2f, s, s);
     }
 
-    /// <summary>The close button, in the window's top-right corner.</summary>
+    /// <summary>Smallest close button and badge height, in pixels: a fingertip's worth at any window size.</summary>
+    public const float MinTarget = 44f;
+
+    /// <summary>The close button (and, before it can be pressed, its countdown ring), in the window's top-right corner.</summary>
     public static RectF CloseButton(int windowWidth, int windowHeight)
     {
-        float c = Math.Clamp(Math.Min(windowWidth, windowHeight) * 0.08f, 36f, 72f);
+        float c = Math.Clamp(Math.Min(windowWidth, windowHeight) * 0.08f, MinTarget, 72f);
         float margin = Math.Max(8f, c * 0.25f);
         return new RectF(windowWidth - margin - c, margin, c, c);
     }
+
+    /// <summary>
+    /// The "Ad" badge, in the window's top-left corner, level with the close button; as wide as its word needs
+    /// (wide characters of East Asian scripts count double).
+    /// </summary>
+    public static RectF AdBadge(int windowWidth, int windowHeight, string text)
+    {
+        var close = CloseButton(windowWidth, windowHeight);
+        float h = Math.Max(28f, close.Height * 0.6f);
+        float ems = 0;
+        foreach (char ch in text) ems += ch is (>= '\u1100' and < '\u1200') or (>= '\u2E80' and < '\uD7B0') ? 1f : 0.62f;
+        float w = Math.Min(windowWidth * 0.3f, h * (0.9f + ems * BadgeTextScale));
+        return new RectF(close.Y, close.Y + (close.Height - h) / 2, Math.Max(h * 1.6f, w), h);
+    }
+
+    /// <summary>The badge's type size as a share of its height.</summary>
+    public const float BadgeTextScale = 0.62f;
+
+    /// <summary>The poster's one call-to-action button, across the foot of the panel.</summary>
+    public static RectF CallToAction(RectF panel) => InPanel(panel, 0.5f, 0.86f, 0.56f, 0.125f);
 
     /// <summary>A part of the panel given in fractions of its side (centre x, centre y, width, height).</summary>
     internal static RectF InPanel(RectF panel, float cx, float cy, float w, float h) =>

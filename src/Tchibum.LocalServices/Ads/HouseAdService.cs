@@ -4,7 +4,7 @@ using Tchibum.Engine.Ads;
 namespace Tchibum.LocalServices.Ads;
 
 /// <summary>
-/// Our own ads: the game's photos and art, never fetched from anywhere. Behaves as a real ad service does
+/// Our own ads: the game's own art, never fetched from anywhere. Behaves as a real ad service does
 /// towards the game: loads and start-up finish later on a worker thread and call their handlers there; a load
 /// may go unfilled; the interstitial is a full-screen panel with a late close button; the banner is a strip
 /// at the bottom of the window that keeps its height free for the game.
@@ -16,12 +16,13 @@ public sealed class HouseAdService : IAdService, IEngineAware
 {
     public const string InterstitialAdapter = "house";
     public const string BannerAdapter = "house.banner";
+    /// <summary>How many of the game's objects stand on the interstitial's poster.</summary>
+    public const int PosterObjects = 3;
 
     private readonly object _gate = new();
     private readonly Random _random;
     private readonly List<HouseInterstitialAd> _interstitials = new();
     private readonly List<HouseBannerView> _banners = new();
-    private string[] _photoKeys = Array.Empty<string>();
     private string[] _objectKeys = Array.Empty<string>();
     private GameEngine? _engine;
 
@@ -50,7 +51,6 @@ public sealed class HouseAdService : IAdService, IEngineAware
         Overlay = new HouseAdsOverlay(engine, this);
         engine.Overlay = Overlay;
         var root = engine.Resources.AssetRoot;
-        _photoKeys = KeysIn(root, "photo");
         _objectKeys = KeysIn(root, "world");
     }
 
@@ -80,7 +80,7 @@ public sealed class HouseAdService : IAdService, IEngineAware
     public void LoadInterstitial(string adUnitId, AdRequest request, Action<InterstitialAd?, LoadAdError?> onLoaded)
     {
         var error = Decide(adUnitId);
-        string? creative = error == null ? Pick(_photoKeys) : null;
+        var objects = error == null ? PickObjects(PosterObjects) : Array.Empty<string>();
         Later(Options.LoadDelay, () =>
         {
             if (error != null)
@@ -88,7 +88,7 @@ public sealed class HouseAdService : IAdService, IEngineAware
                 onLoaded(null, error);
                 return;
             }
-            var ad = new HouseInterstitialAd(this, adUnitId, creative);
+            var ad = new HouseInterstitialAd(this, adUnitId, objects);
             lock (_gate) _interstitials.Add(ad);
             onLoaded(ad, null);
         });
@@ -123,13 +123,7 @@ public sealed class HouseAdService : IAdService, IEngineAware
         return roll < fill.Probability ? null : HouseAdErrors.NoFillError(fill);
     }
 
-    internal string? Pick(string[] keys)
-    {
-        if (keys.Length == 0) return null;
-        lock (_gate) return keys[_random.Next(keys.Length)];
-    }
-
-    /// <summary>A few object sprites for a banner, different each time.</summary>
+    /// <summary>A few object sprites for a banner or a poster, different each time.</summary>
     internal string[] PickObjects(int count)
     {
         if (_objectKeys.Length == 0) return Array.Empty<string>();

@@ -18,4 +18,8 @@ public sealed class HouseAdsOptions
     public int? Seed { get; init; }
     /// <summary>The interstitial can be closed only after this much real time, as with a real ad.</summary>
     public TimeSpan CloseButtonDelay { get; init; } = TimeSpan.FromSeconds(2);
+    /// <summary>The word on the interstitial's badge that says it is an ad, in the player's language.</summary>
+    public Func<SystemLanguage, string> AdBadgeText { get; init; } = _ => "Ad";
+    /// <summary>The label of the interstitial's one button, the only part that leads to the store.</summary>
+    public Func<SystemLanguage, string> CallToActionText { get; init; } = _ => "VISIT STORE";
 }

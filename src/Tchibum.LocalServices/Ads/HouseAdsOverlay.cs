@@ -11,10 +11,17 @@ namespace Tchibum.LocalServices.Ads;
 /// </summary>
 internal sealed class HouseAdsOverlay : IOverlay
 {
-    private enum Target { None, Panel, Close }
+    private enum Target { None, CallToAction, Close }
 
     private static readonly Color4 Backdrop = Color4.FromHex(0x0B2540);
     private static readonly Color4 BannerFallback = Color4.FromHex(0x2D8FD0);
+    private static readonly Color4 BadgeColor = Color4.FromHex(0xFFD36B);
+    private static readonly Color4 BadgeInk = Color4.FromHex(0x17324D);
+    private static readonly Color4 ActionColor = Color4.FromHex(0x1E9E5A);
+    private static readonly Color4 PosterWater = Color4.FromHex(0x2D9CDB, 0.85f);
+    private const int RingSegments = 32;
+    /// <summary>A banner that fails gives its strip back over this long, eased, so the screen above glides down.</summary>
+    internal const float StripReleaseSeconds = 0.35f;
 
     private readonly GameEngine _engine;
     private readonly HouseAdService _service;
@@ -22,12 +29,18 @@ internal sealed class HouseAdsOverlay : IOverlay
     private Target _down;
     private double _shownFor;
     private bool _pausedBefore;
-    private Sprite? _photo, _logo;
+    private Sprite?[] _posterObjects = Array.Empty<Sprite?>();
+    private Sprite? _logo;
+    private string _badgeText = "", _actionText = "";
 
     private HouseBannerView? _banner;
     private Sprite?[] _bannerObjects = Array.Empty<Sprite?>();
     private Sprite? _bannerLogo;
     private float _bannerTime;
+    private bool _bannerReady;
+    /// <summary>How much of the strip is held, 1 while the banner loads or shows, falling to 0 after a failure.</summary>
+    private float _strip;
+    private bool _releasing;
     private bool _insetOwned;
 
     public HouseAdsOverlay(GameEngine engine, HouseAdService service)
@@ -48,8 +61,13 @@ internal sealed class HouseAdsOverlay : IOverlay
         Showing = ad;
         _shownFor = 0;
         _down = Target.None;
-        _photo = ad.CreativeKey == null ? null : SpriteOf(ad.CreativeKey);
+        var keys = ad.ObjectKeys;
+        _posterObjects = new Sprite?[keys.Count];
+        for (int i = 0; i < keys.Count; i++) _posterObjects[i] = SpriteOf(keys[i]);
         _logo = SpriteOf(LogoKey());
+        var language = _engine.Device.SystemLanguage;
+        _badgeText = _service.Options.AdBadgeText(language);
+        _actionText = _service.Options.CallToActionText(language);
         _pausedBefore = _engine.Clock.Paused;
         _engine.Clock.Paused = true;
     }
@@ -81,11 +99,12 @@ internal sealed class HouseAdsOverlay : IOverlay
         _engine.Links.Open(_service.Options.StoreUrl);
     }
 
+    /// <summary>Only the close button and the call to action answer; the poster, its frame and the backdrop do nothing.</summary>
     private Target HitTest(Vector2 p)
     {
         int w = _engine.Device.ScreenWidth, h = _engine.Device.ScreenHeight;
         if (CloseButtonShown && HouseAdLayout.CloseButton(w, h).Contains(p)) return Target.Close;
-        if (HouseAdLayout.Panel(w, h).Contains(p)) return Target.Panel;
+        if (HouseAdLayout.CallToAction(HouseAdLayout.Panel(w, h)).Contains(p)) return Target.CallToAction;
         return Target.None;
     }
 
@@ -104,7 +123,7 @@ internal sealed class HouseAdsOverlay : IOverlay
             _down = Target.None;
             if (t != down) continue;
             if (t == Target.Close) Close();
-            else if (t == Target.Panel) Click();
+            else if (t == Target.CallToAction) Click();
         }
         foreach (var key in input.KeysPressed)
             if (key == Key.Escape && CloseButtonShown) Close();
@@ -116,10 +135,28 @@ internal sealed class HouseAdsOverlay : IOverlay
 
     // ----- the banner -----
 
+    /// <summary>
+    /// A banner is on its way: its strip is held from now on, so nothing above it moves when it arrives.
+    /// </summary>
+    public void BannerRequested(HouseBannerView banner)
+    {
+        if (_banner != banner)
+        {
+            _banner = banner;
+            _bannerReady = false;
+        }
+        _releasing = false;
+        _strip = 1;
+        UpdateInset();
+    }
+
     public void BannerLoaded(HouseBannerView banner)
     {
         _banner = banner;
+        _bannerReady = true;
         _bannerTime = 0;
+        _releasing = false;
+        _strip = 1;
         var keys = banner.ObjectKeys;
         _bannerObjects = new Sprite?[keys.Length];
         for (int i = 0; i < keys.Length; i++) _bannerObjects[i] = SpriteOf(keys[i]);
@@ -127,18 +164,36 @@ internal sealed class HouseAdsOverlay : IOverlay
         UpdateInset();
     }
 
+    /// <summary>The banner will not come: its strip slides away rather than vanishing in one frame.</summary>
+    public void BannerFailed(HouseBannerView banner)
+    {
+        if (_banner != banner || _bannerReady) return;
+        _releasing = true;
+    }
+
     public void BannerGone(HouseBannerView banner)
     {
         if (_banner != banner) return;
         _banner = null;
+        _bannerReady = false;
+        _releasing = false;
+        _strip = 0;
         UpdateInset();
+    }
+
+    /// <summary>Pixels of the window's foot the banner holds now.</summary>
+    private float StripPixels()
+    {
+        if (_banner is not { Position: AdPosition.Bottom }) return 0;
+        float e = _strip * _strip * (3 - 2 * _strip);
+        return HouseAdLayout.BannerHeight(_engine.Device.ScreenHeight) * e;
     }
 
     private void UpdateInset()
     {
         if (_banner is { Position: AdPosition.Bottom })
         {
-            _engine.BottomInsetPixels = HouseAdLayout.BannerHeight(_engine.Device.ScreenHeight);
+            _engine.BottomInsetPixels = StripPixels();
             _insetOwned = true;
         }
         else if (_insetOwned)
@@ -154,6 +209,11 @@ internal sealed class HouseAdsOverlay : IOverlay
     {
         if (Showing != null) _shownFor += realDeltaSeconds;
         if (_banner != null) _bannerTime += realDeltaSeconds;
+        if (_releasing)
+        {
+            _strip = Math.Max(0, _strip - realDeltaSeconds / StripReleaseSeconds);
+            if (_strip <= 0) BannerGone(_banner!);
+        }
         // The window may have been resized: the strip keeps to the height rule at every size.
         if (_banner != null || _insetOwned) UpdateInset();
     }
@@ -170,8 +230,13 @@ internal sealed class HouseAdsOverlay : IOverlay
     {
         var r = HouseAdLayout.BannerRect(w, h, _banner!.Position);
         float bh = r.Height;
-        // The strip and its logo stay put (the window may cache them); the objects drift.
-        Add(list, SpriteOf("banner_bg"), r, BannerFallback, isStatic: true);
+        // Sliding away: the strip sinks below the window's edge as the screen above takes the room back. While
+        // it rests, the strip and its logo stay put (the window may cache them); the objects drift.
+        float held = StripPixels();
+        bool resting = held >= bh;
+        if (_banner.Position == AdPosition.Bottom && !resting) r = r with { Y = r.Y + bh - held };
+        Add(list, SpriteOf("banner_bg"), r, BannerFallback, isStatic: resting);
+        if (!_bannerReady) return;
 
         float logoH = bh * 0.8f, logoW = _bannerLogo == null ? 0 : logoH * _bannerLogo.Width / Math.Max(1, _bannerLogo.Height);
         if (_bannerLogo != null) Add(list, _bannerLogo, new RectF(r.X + bh * 0.3f, r.Y + (bh - logoH) / 2, logoW, logoH), Color4.White, isStatic: true);
@@ -198,25 +263,73 @@ internal sealed class HouseAdsOverlay : IOverlay
         }
     }
 
+    /// <summary>
+    /// A poster of the game, not a copy of its controls: the logo over a few of its objects at the water's edge,
+    /// one call-to-action button, the "Ad" badge in one corner and the close button's place in the other.
+    /// </summary>
     private void DrawInterstitial(DrawList list, int w, int h)
     {
         Add(list, null, new RectF(0, 0, w, h), Backdrop, isStatic: true);
         var panel = HouseAdLayout.Panel(w, h);
+        // The poster stays put (the window may cache it); its objects bob and the ring counts down.
         Add(list, SpriteOf("interstitial_frame"), panel, Color4.White, fallback: Color4.FromHex(0xFFD36B), isStatic: true);
-        if (_photo != null) AddFitted(list, _photo, HouseAdLayout.InPanel(panel, 0.5f, 0.49f, 0.46f, 0.46f), Color4.White, isStatic: true);
         if (_logo != null) AddFitted(list, _logo, HouseAdLayout.InPanel(panel, 0.5f, 0.14f, 0.46f, 0.18f), Color4.White, isStatic: true);
-        float bob = MathF.Sin((float)_shownFor * 2.2f) * 0.008f;
-        var floats = SpriteOf("btn_floats");
-        var sinks = SpriteOf("btn_sinks");
-        if (floats != null) AddFitted(list, floats, HouseAdLayout.InPanel(panel, 0.19f, 0.85f - bob, 0.23f, 0.23f), Color4.White);
-        if (sinks != null) AddFitted(list, sinks, HouseAdLayout.InPanel(panel, 0.81f, 0.85f + bob, 0.23f, 0.23f), Color4.White);
 
+        // The objects stand along the water's edge, bobbing gently, as on the game's pool.
+        var water = HouseAdLayout.InPanel(panel, 0.5f, 0.655f, 0.56f, 0.17f);
+        Add(list, null, water, PosterWater, isStatic: true);
+        int n = _posterObjects.Length;
+        for (int i = 0; i < n; i++)
+        {
+            var s = _posterObjects[i];
+            if (s == null) continue;
+            float cx = 0.5f + (i - (n - 1) / 2f) * 0.17f;
+            float bob = MathF.Sin((float)_shownFor * 1.8f + i * 2.1f) * 0.008f;
+            AddFitted(list, s, HouseAdLayout.InPanel(panel, cx, 0.5f + (i % 2) * 0.05f + bob, 0.13f, 0.15f), Color4.White);
+        }
+        var surface = SpriteOf("water_surface");
+        if (surface != null) Add(list, surface, new RectF(water.X, water.Y - water.Height * 0.12f, water.Width, water.Height * 0.24f), new Color4(1, 1, 1, 0.9f), isStatic: true);
+
+        var action = HouseAdLayout.CallToAction(panel);
+        AddPill(list, action, ActionColor);
+        AddText(list, _actionText, Inset(action, action.Height * 0.3f, action.Height * 0.14f), action.Height * 0.46f, Color4.White, isStatic: true);
+
+        var badge = HouseAdLayout.AdBadge(w, h, _badgeText);
+        AddPill(list, badge, BadgeColor);
+        AddText(list, _badgeText, Inset(badge, badge.Height * 0.3f, badge.Height * 0.1f), badge.Height * HouseAdLayout.BadgeTextScale, BadgeInk, isStatic: true);
+
+        var close = HouseAdLayout.CloseButton(w, h);
+        double delay = _service.Options.CloseButtonDelay.TotalSeconds;
         if (CloseButtonShown)
         {
-            float fade = (float)Math.Clamp((_shownFor - _service.Options.CloseButtonDelay.TotalSeconds) / 0.25 + 0.2, 0, 1);
-            var close = HouseAdLayout.CloseButton(w, h);
+            float fade = (float)Math.Clamp((_shownFor - delay) / 0.25 + 0.2, 0, 1);
             Add(list, SpriteOf("icon_close"), close, new Color4(1, 1, 1, fade), fallback: new Color4(0.9f, 0.2f, 0.2f, fade));
         }
+        else DrawCountdownRing(list, close, delay <= 0 ? 0 : (float)(1 - _shownFor / delay), (int)Math.Ceiling(delay - _shownFor));
+    }
+
+    /// <summary>Where the close button will be: a ring that empties clockwise round the seconds still to wait.</summary>
+    private static void DrawCountdownRing(DrawList list, RectF r, float left, int seconds)
+    {
+        var c = r.Center;
+        float radius = r.Width * 0.4f, thick = Math.Max(3f, r.Width * 0.09f);
+        float seg = 2 * MathF.PI * radius / RingSegments * 0.72f;
+        int lit = (int)MathF.Ceiling(Math.Clamp(left, 0, 1) * RingSegments);
+        for (int i = 0; i < RingSegments; i++)
+        {
+            float a = (i + 0.5f) / RingSegments * 2 * MathF.PI;
+            list.Commands.Add(new DrawCommand
+            {
+                Kind = DrawKind.Sprite,
+                Sprite = Resources.White,
+                Center = c + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * radius,
+                Size = new Vector2(seg, thick),
+                Pivot = new Vector2(0.5f, 0.5f),
+                Rotation = a,
+                Color = new Color4(1, 1, 1, i < lit ? 0.95f : 0.25f),
+            });
+        }
+        if (seconds > 0) AddText(list, seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), r, r.Height * 0.42f, Color4.White);
     }
 
     // ----- drawing helpers -----
@@ -245,6 +358,47 @@ internal sealed class HouseAdsOverlay : IOverlay
             Static = isStatic,
         });
     }
+
+    private void AddPill(DrawList list, RectF r, Color4 color)
+    {
+        var panel = SpriteOf("panel");
+        if (panel == null || panel.Border == Vector4.Zero)
+        {
+            Add(list, null, r, color, isStatic: true);
+            return;
+        }
+        // The shared rounded panel, its corners scaled to the pill's height.
+        float k = r.Height * 0.5f / Math.Max(1f, Math.Max(panel.Border.Y, panel.Border.W));
+        list.Commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.SlicedSprite,
+            Sprite = panel,
+            Center = r.Center,
+            Size = r.Size,
+            Pivot = new Vector2(0.5f, 0.5f),
+            Color = color,
+            ScreenBorder = panel.Border * k,
+            Static = true,
+        });
+    }
+
+    private static void AddText(DrawList list, string text, RectF r, float size, Color4 color, bool isStatic = false)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        list.Commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Text,
+            Text = text,
+            Rect = r,
+            FontSize = size,
+            Alignment = TextAnchor.MiddleCenter,
+            BestFit = true,
+            Color = color,
+            Static = isStatic,
+        });
+    }
+
+    private static RectF Inset(RectF r, float x, float y) => new(r.X + x, r.Y + y, r.Width - 2 * x, r.Height - 2 * y);
 
     private static void AddFitted(DrawList list, Sprite sprite, RectF box, Color4 tint, bool isStatic = false)
     {

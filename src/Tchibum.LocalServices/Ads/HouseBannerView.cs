@@ -4,9 +4,10 @@ using Tchibum.Engine.Ads;
 namespace Tchibum.LocalServices.Ads;
 
 /// <summary>
-/// A house banner: once loaded, a strip at the bottom of the window with the logo and a few of our objects,
-/// whose height the engine keeps free. A failed load raises the load-failed event on a worker thread and
-/// leaves nothing on screen; the view then stays unloaded until loaded again.
+/// A house banner: a strip at the bottom of the window with the logo and a few of our objects, whose height
+/// the engine keeps free from the load's start (when a fill is possible) so nothing moves when it arrives.
+/// A failed load raises the load-failed event on a worker thread and gives the strip back with a short
+/// slide; the view then stays unloaded until loaded again.
 /// </summary>
 public sealed class HouseBannerView : BannerView
 {
@@ -36,12 +37,17 @@ public sealed class HouseBannerView : BannerView
         Interlocked.Increment(ref _loads);
         var error = _service.Decide(AdUnitId);
         var objects = error == null ? _service.PickObjects(HouseAdLayout.BannerObjects) : Array.Empty<string>();
-        _service.Later(_service.Options.LoadDelay, () =>
+        // While ads are on and a fill is possible the strip is held from now, before the answer comes, so the
+        // screen above is laid out once; called from a component's start, that is before the first frame.
+        var options = _service.Options;
+        if (options.Enabled && !options.Fill.IsNever) _service.OnMainThread(() => { if (!IsDestroyed) _service.Overlay?.BannerRequested(this); });
+        _service.Later(options.LoadDelay, () =>
         {
             if (IsDestroyed) return;
             if (error != null)
             {
                 RaiseLoadFailed(error);
+                _service.OnMainThread(() => _service.Overlay?.BannerFailed(this));
                 return;
             }
             _service.OnMainThread(() =>

@@ -4,7 +4,8 @@ using Tchibum.Engine.Ads;
 namespace Tchibum.LocalServices.Ads;
 
 /// <summary>
-/// One loaded house interstitial: shown once, as a full-screen panel with one of our object photos. Showing
+/// One loaded house interstitial: shown once, as a full-screen poster of the game (its logo and a few of its
+/// objects) with one button to the store. Showing
 /// raises opened, impression and paid (of nothing) on the main thread; the panel raises clicked and closed.
 /// An ad that can't be shown raises failed instead.
 /// </summary>
@@ -14,16 +15,16 @@ public sealed class HouseInterstitialAd : InterstitialAd
     private volatile bool _shown;
     private volatile bool _destroyed;
 
-    internal HouseInterstitialAd(HouseAdService service, string adUnitId, string? creativeKey)
+    internal HouseInterstitialAd(HouseAdService service, string adUnitId, string[] objectKeys)
     {
         _service = service;
         AdUnitId = adUnitId;
-        CreativeKey = creativeKey;
+        ObjectKeys = objectKeys;
     }
 
     public string AdUnitId { get; }
-    /// <summary>The photo the panel shows; none when the game has no photos.</summary>
-    public string? CreativeKey { get; }
+    /// <summary>The object sprites on the poster; none when the game has no sprites.</summary>
+    public IReadOnlyList<string> ObjectKeys { get; }
     public bool WasShown => _shown;
 
     public override bool CanShowAd() => !_destroyed && !_shown && _service.Engine != null;
@@ -63,7 +64,7 @@ public sealed class HouseInterstitialAd : InterstitialAd
     }
 
     public override ResponseInfo? GetResponseInfo() =>
-        new($"HouseAds response: adapter={HouseAdService.InterstitialAdapter}, adUnit={AdUnitId}, creative={CreativeKey ?? "none"}");
+        new($"HouseAds response: adapter={HouseAdService.InterstitialAdapter}, adUnit={AdUnitId}, creative={(ObjectKeys.Count == 0 ? "none" : "poster(" + string.Join('+', ObjectKeys) + ")")}");
 
     internal void NotifyClicked() => RaiseClicked();
     internal void NotifyClosed() => RaiseClosed();

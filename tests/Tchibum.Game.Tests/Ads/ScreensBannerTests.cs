@@ -1,4 +1,5 @@
 using Tchibum.Engine;
+using Tchibum.Engine.Testing;
 using Tchibum.LocalServices.Ads;
 
 namespace Tchibum.Game.Tests.Ads;
@@ -45,5 +46,69 @@ public class ScreensBannerTests
                     $"{scene}: button {button.gameObject.Name} reaches {r.Y + r.Height:0.#}, the strip starts at {h - strip}");
             }
         }
+    }
+
+    private static HouseAdService SlowAds(string fill, int delayMs) =>
+        HouseServices.Ads(new GameSettings { AdFill = fill, AdLoadDelayMs = delayMs, StoreUrl = "https://store.example/" }, new MemoryLog(), seed: 4);
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(480, 360)]
+    public void The_strip_is_held_from_the_menus_first_frame_so_start_never_moves_when_the_banner_arrives(int w, int h)
+    {
+        var ads = SlowAds("always", 300);
+        var run = AdsKit.Runner(ads, width: w, height: h);
+        TchibumGame.Register(run.Engine, Settings);
+        run.Engine.LoadSceneNow(TchibumGame.MenuScene);
+        run.Frame();
+        var first = run.Engine.ScreenRectOf(run.Engine.Find("comecar")!);
+        Assert.Equal(HouseAdLayout.BannerHeight(h), run.Engine.BottomInsetPixels);
+        Assert.False(ads.Banners[0].IsLoaded);
+
+        run.Wait(() => ads.Banners[0].IsLoaded);
+        run.Frames(5);
+        Assert.Equal(first, run.Engine.ScreenRectOf(run.Engine.Find("comecar")!));
+    }
+
+    [Fact]
+    public void A_banner_that_fails_gives_the_strip_back_with_a_short_slide_and_no_jump()
+    {
+        // A fill is possible, so the strip is held, but this load goes unfilled.
+        var ads = SlowAds("0.000001", 0);
+        var run = AdsKit.Runner(ads);
+        TchibumGame.Register(run.Engine, Settings);
+        run.Engine.LoadSceneNow(TchibumGame.MenuScene);
+        run.Frame();
+        Assert.Equal(90, run.Engine.BottomInsetPixels);
+
+        var insets = new List<float>();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (run.Engine.BottomInsetPixels > 0 && DateTime.UtcNow < deadline)
+        {
+            run.Frame();
+            insets.Add(run.Engine.BottomInsetPixels);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(0, insets[^1]);
+        int moving = insets.Count(i => i > 0 && i < 90);
+        // About a third of a second at 60 fps, eased: no frame moves the screen by more than a few pixels at a time.
+        Assert.InRange(moving, 15, 25);
+        for (int i = 1; i < insets.Count; i++)
+            Assert.True(insets[i - 1] - insets[i] <= 7f && insets[i] <= insets[i - 1], $"frame {i}: {insets[i - 1]} to {insets[i]}");
+    }
+
+    [Theory]
+    [InlineData("never", true)]
+    [InlineData("always", false)]
+    public void Without_a_possible_fill_no_strip_is_held(string fill, bool enabled)
+    {
+        var ads = HouseServices.Ads(new GameSettings { AdFill = fill, AdsEnabled = enabled, AdLoadDelayMs = 200 }, new MemoryLog(), seed: 4);
+        var run = AdsKit.Runner(ads);
+        TchibumGame.Register(run.Engine, Settings);
+        run.Engine.LoadSceneNow(TchibumGame.MenuScene);
+        run.Frame();
+        Assert.Equal(0, run.Engine.BottomInsetPixels);
+        Assert.DoesNotContain(run.Engine.DrawList.Commands, c => c.Sprite?.Key == "banner_bg");
     }
 }

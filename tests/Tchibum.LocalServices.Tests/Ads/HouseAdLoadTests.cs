@@ -45,10 +45,11 @@ public class HouseAdLoadTests
         Assert.Null(r.Error);
         var ad = Assert.IsType<HouseInterstitialAd>(r.Ad);
         Assert.True(ad.CanShowAd());
-        // The response names the adapter and one of our own photos.
-        Assert.StartsWith("f", ad.CreativeKey);
-        Assert.Equal($"HouseAds response: adapter=house, adUnit=unit, creative={ad.CreativeKey}", ad.GetResponseInfo()!.ToString());
-        Assert.True(File.Exists(Path.Combine(TestAssets.Root, "sprites", "photo", ad.CreativeKey + ".png")));
+        // The response names the adapter and the poster's objects, our own sprites.
+        Assert.Equal(HouseAdService.PosterObjects, ad.ObjectKeys.Count);
+        Assert.Equal($"HouseAds response: adapter=house, adUnit=unit, creative=poster({string.Join('+', ad.ObjectKeys)})", ad.GetResponseInfo()!.ToString());
+        foreach (var key in ad.ObjectKeys)
+            Assert.True(File.Exists(Path.Combine(TestAssets.Root, "sprites", "world", key + ".png")), key);
     }
 
     public static TheoryData<string, bool, string, int, string> Outcomes => new()

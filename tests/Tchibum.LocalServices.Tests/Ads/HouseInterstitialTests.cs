@@ -6,7 +6,7 @@ using Tchibum.LocalServices.Ads;
 
 namespace Tchibum.LocalServices.Tests.Ads;
 
-/// <summary>The full-screen panel: what it shows, how it closes, what a click does, and time standing still under it.</summary>
+/// <summary>The full-screen poster: what it shows, how it closes, what a click does, and time standing still under it.</summary>
 public class HouseInterstitialTests
 {
     private const string Store = "https://tchibum.example/";
@@ -38,7 +38,14 @@ public class HouseInterstitialTests
 
         public Fixture(int width = 1280, int height = 720, SystemLanguage language = SystemLanguage.English)
         {
-            Ads = new HouseAdService(new HouseAdsOptions { LoadDelay = TimeSpan.Zero, StoreUrl = Store, Seed = 5 });
+            Ads = new HouseAdService(new HouseAdsOptions
+            {
+                LoadDelay = TimeSpan.Zero,
+                StoreUrl = Store,
+                Seed = 5,
+                AdBadgeText = l => l == SystemLanguage.Portuguese ? "Anúncio" : "Ad",
+                CallToActionText = _ => "VISIT STORE",
+            });
             Run = new HeadlessRunner(assetRoot: TestAssets.Root, ads: Ads);
             Run.Device.ScreenWidth = width;
             Run.Device.ScreenHeight = height;
@@ -77,6 +84,9 @@ public class HouseInterstitialTests
 
         public RectF CloseRect => HouseAdLayout.CloseButton(Run.Device.ScreenWidth, Run.Device.ScreenHeight);
         public RectF PanelRect => HouseAdLayout.Panel(Run.Device.ScreenWidth, Run.Device.ScreenHeight);
+        public RectF ActionRect => HouseAdLayout.CallToAction(PanelRect);
+
+        public DrawCommand TextCommand(string text) => Assert.Single(Run.Engine.DrawList.Commands, c => c.Kind == DrawKind.Text && c.Text == text);
     }
 
     [Fact]
@@ -95,8 +105,11 @@ public class HouseInterstitialTests
         Assert.Equal(before, f.Run.Engine.Clock.Now);
         Assert.Null(f.Waiter.ResumedAt);
         var drawn = f.SpritesDrawn().ToList();
-        foreach (var key in new[] { "interstitial_frame", ad.CreativeKey!, "btn_floats", "btn_sinks", "logo_en", "icon_close" })
+        foreach (var key in ad.ObjectKeys.Concat(new[] { "interstitial_frame", "logo_en", "icon_close" }))
             Assert.Contains(key, drawn);
+        // A poster, not the game's controls: no answer-button art on it.
+        Assert.DoesNotContain("btn_floats", drawn);
+        Assert.DoesNotContain("btn_sinks", drawn);
         // An opaque backdrop over the whole window comes after the game's own interface, then the frame.
         var cmds = f.Run.Engine.DrawList.Commands;
         int frame = cmds.FindIndex(c => c.Sprite?.Key == "interstitial_frame");
@@ -104,18 +117,67 @@ public class HouseInterstitialTests
         Assert.Equal(new Vector2(1280, 720), backdrop.Size);
         Assert.Equal(1f, backdrop.Color.A);
         Assert.True(cmds.FindIndex(c => c.Sprite?.Key == "white" && c.Color == Color4.White) < frame - 1);
-        // Nothing on it is a word to translate.
-        Assert.Empty(f.Run.Engine.DrawList.Texts());
+        // It says it is an ad, and its one button says where it leads.
+        Assert.Equal(new[] { "VISIT STORE", "Ad" }, f.Run.Engine.DrawList.Texts());
+    }
+
+    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 800, 600 }, { 720, 1280 }, { 480, 360 }, { 3440, 1440 } };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_badge_and_the_close_buttons_place_show_from_the_first_frame_in_fixed_corners(int w, int h)
+    {
+        var f = new Fixture(w, h);
+        f.Load().Show();
+        f.Run.Frame();
+        var close = f.CloseRect;
+        Assert.True(close.Width >= 44 && close.Height >= 44, $"close {close} is under 44 px");
+        Assert.True(close.X + close.Width <= w && close.Y >= 0, $"close {close} leaves the window");
+        // The countdown ring stands where the button will be, before the button can be pressed.
+        var ring = f.Run.Engine.DrawList.Commands.Where(c => c.Kind == DrawKind.Sprite && c.Sprite?.Key == "white" && close.Contains(c.Center)).ToList();
+        Assert.True(ring.Count >= 16, $"{ring.Count} ring segments in {close}");
+        Assert.Contains(ring, c => c.Color.A > 0.9f);
+
+        var badge = f.TextCommand("Ad");
+        var badgeRect = HouseAdLayout.AdBadge(w, h, "Ad");
+        Assert.True(badgeRect.X < w / 4f && badgeRect.Y < h / 4f, $"badge {badgeRect} is not in the top-left corner");
+        Assert.True(badge.FontSize >= 12, $"the badge's text is {badge.FontSize} px");
+        Assert.True(f.TextCommand("VISIT STORE").FontSize >= 12);
+        Assert.False(Overlaps(badgeRect, close));
+        Assert.False(Overlaps(badgeRect, f.ActionRect));
+        Assert.False(Overlaps(close, f.ActionRect));
+    }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Fact]
+    public void The_ring_empties_as_the_wait_runs_out()
+    {
+        var f = new Fixture();
+        f.Load().Show();
+        int Lit()
+        {
+            var close = f.CloseRect;
+            return f.Run.Engine.DrawList.Commands.Count(c => c.Sprite?.Key == "white" && close.Contains(c.Center) && c.Color.A > 0.9f);
+        }
+        f.Run.Frame();
+        int start = Lit();
+        Assert.Contains("2", f.Run.Engine.DrawList.Texts());
+        f.Run.Frames(60);
+        int half = Lit();
+        Assert.Contains("1", f.Run.Engine.DrawList.Texts());
+        Assert.InRange(half, start / 2 - 2, start / 2 + 2);
     }
 
     [Fact]
-    public void A_Portuguese_system_gets_the_Portuguese_logo()
+    public void A_Portuguese_system_gets_the_Portuguese_logo_and_badge()
     {
         var f = new Fixture(language: SystemLanguage.Portuguese);
         f.Load().Show();
         f.Run.Frame();
         Assert.Contains("logo_pt", f.SpritesDrawn());
         Assert.DoesNotContain("logo_en", f.SpritesDrawn());
+        Assert.Contains("Anúncio", f.Run.Engine.DrawList.Texts());
     }
 
     [Theory]
@@ -167,21 +229,37 @@ public class HouseInterstitialTests
     }
 
     [Fact]
-    public void A_click_on_the_panel_reports_the_click_and_opens_the_store_but_leaves_the_ad_up()
+    public void Only_the_call_to_action_opens_the_store_and_the_ad_stays_up()
     {
         var f = new Fixture();
         var ad = f.Load();
         ad.Show();
-        f.Run.QueueClickAt(f.PanelRect.Center);
+        f.Run.Frames(150);
+
+        // The poster, its frame, the badge, the backdrop and a press that ends off the button: nothing.
+        var panel = f.PanelRect;
+        var misses = new[]
+        {
+            panel.Center, new Vector2(panel.X + 10, panel.Y + 10), new Vector2(panel.X + panel.Width - 10, panel.Y + panel.Height - 10),
+            new Vector2(f.ActionRect.X - 4, f.ActionRect.Center.Y), HouseAdLayout.AdBadge(1280, 720, "Ad").Center, new Vector2(5, 715),
+        };
+        foreach (var p in misses)
+        {
+            f.Run.QueueClickAt(p);
+            f.Run.Frame();
+        }
+        f.Run.Input.Pointer.Add(new PointerEvent(PointerAction.Down, f.ActionRect.Center));
+        f.Run.Frame();
+        f.Run.Input.Pointer.Add(new PointerEvent(PointerAction.Up, panel.Center));
+        f.Run.Frame();
+        Assert.Empty(f.Run.Links.Opened);
+        Assert.DoesNotContain("clicked", f.Events);
+
+        f.Run.QueueClickAt(f.ActionRect.Center);
         f.Run.Frame();
         Assert.Equal(new[] { Store }, f.Run.Links.Opened);
-        Assert.Contains("clicked", f.Events);
+        Assert.Equal(1, f.Events.Count(e => e == "clicked"));
         Assert.Same(ad, f.Ads.Showing);
-
-        // Outside the panel is the backdrop: nothing happens, and the game doesn't get the click either.
-        f.Run.QueueClickAt(new Vector2(5, 715));
-        f.Run.Frame();
-        Assert.Single(f.Run.Links.Opened);
         Assert.Equal(0, f.GameButton.ClickCount);
     }
 

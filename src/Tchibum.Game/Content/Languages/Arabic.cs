@@ -20,6 +20,8 @@ internal static class Arabic
         PrivacyLink = "الخصوصية",
         TermsLink = "الشروط",
         StoreLink = "المتجر",
+        AdBadge = "إعلان",
+        VisitStore = "زيارة المتجر",
         Names = new Dictionary<int, string>
         {
             [1] = "تفاحة",

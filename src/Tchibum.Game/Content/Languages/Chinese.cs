@@ -20,6 +20,8 @@ internal static class Chinese
         PrivacyLink = "隐私",
         TermsLink = "条款",
         StoreLink = "商店",
+        AdBadge = "广告",
+        VisitStore = "前往商店",
         Names = new Dictionary<int, string>
         {
             [1] = "苹果",

@@ -20,6 +20,8 @@ internal static class English
         PrivacyLink = "Privacy",
         TermsLink = "Terms",
         StoreLink = "Store",
+        AdBadge = "Ad",
+        VisitStore = "VISIT STORE",
         Names = new Dictionary<int, string>
         {
             [1] = "APPLE",

@@ -20,6 +20,8 @@ internal static class French
         PrivacyLink = "Confidentialité",
         TermsLink = "Conditions",
         StoreLink = "Boutique",
+        AdBadge = "Annonce",
+        VisitStore = "VOIR LA BOUTIQUE",
         Names = new Dictionary<int, string>
         {
             [1] = "POMME",

@@ -20,6 +20,8 @@ internal static class German
         PrivacyLink = "Datenschutz",
         TermsLink = "Bedingungen",
         StoreLink = "Shop",
+        AdBadge = "Anzeige",
+        VisitStore = "ZUM STORE",
         Names = new Dictionary<int, string>
         {
             [1] = "APFEL",

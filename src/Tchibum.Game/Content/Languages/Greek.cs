@@ -20,6 +20,8 @@ internal static class Greek
         PrivacyLink = "Απόρρητο",
         TermsLink = "Όροι",
         StoreLink = "Κατάστημα",
+        AdBadge = "Διαφήμιση",
+        VisitStore = "ΣΤΟ ΚΑΤΑΣΤΗΜΑ",
         Names = new Dictionary<int, string>
         {
             [1] = "μήλο",

@@ -20,6 +20,8 @@ internal static class Indonesian
         PrivacyLink = "Privasi",
         TermsLink = "Ketentuan",
         StoreLink = "Toko",
+        AdBadge = "Iklan",
+        VisitStore = "KUNJUNGI TOKO",
         Names = new Dictionary<int, string>
         {
             [1] = "APEL",

@@ -20,6 +20,8 @@ internal static class Italian
         PrivacyLink = "Privacy",
         TermsLink = "Termini",
         StoreLink = "Negozio",
+        AdBadge = "Annuncio",
+        VisitStore = "VAI ALLO STORE",
         Names = new Dictionary<int, string>
         {
             [1] = "MELA",

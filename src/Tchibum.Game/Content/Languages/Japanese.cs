@@ -20,6 +20,8 @@ internal static class Japanese
         PrivacyLink = "プライバシー",
         TermsLink = "利用規約",
         StoreLink = "ストア",
+        AdBadge = "広告",
+        VisitStore = "ストアで見る",
         Names = new Dictionary<int, string>
         {
             [1] = "リンゴ",

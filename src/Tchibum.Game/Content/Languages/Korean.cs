@@ -20,6 +20,8 @@ internal static class Korean
         PrivacyLink = "개인정보",
         TermsLink = "약관",
         StoreLink = "스토어",
+        AdBadge = "광고",
+        VisitStore = "스토어 방문",
         Names = new Dictionary<int, string>
         {
             [1] = "사과",

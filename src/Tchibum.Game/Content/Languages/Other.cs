@@ -19,6 +19,8 @@ internal static class Other
         PrivacyLink = "Privacy",
         TermsLink = "Terms",
         StoreLink = "Store",
+        AdBadge = "Ad",
+        VisitStore = "VISIT STORE",
         Names = new Dictionary<int, string>
         {
             [6] = "LEGO",

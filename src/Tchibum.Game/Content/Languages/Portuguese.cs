@@ -20,6 +20,8 @@ internal static class Portuguese
         PrivacyLink = "Privacidade",
         TermsLink = "Termos",
         StoreLink = "Loja",
+        AdBadge = "Anúncio",
+        VisitStore = "VER NA LOJA",
         Names = new Dictionary<int, string>
         {
             [1] = "MAÇA",

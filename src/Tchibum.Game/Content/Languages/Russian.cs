@@ -20,6 +20,8 @@ internal static class Russian
         PrivacyLink = "Приватность",
         TermsLink = "Условия",
         StoreLink = "Магазин",
+        AdBadge = "Реклама",
+        VisitStore = "В МАГАЗИН",
         Names = new Dictionary<int, string>
         {
             [1] = "яблоко",

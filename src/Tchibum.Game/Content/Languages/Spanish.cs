@@ -20,6 +20,8 @@ internal static class Spanish
         PrivacyLink = "Privacidad",
         TermsLink = "Términos",
         StoreLink = "Tienda",
+        AdBadge = "Anuncio",
+        VisitStore = "VER EN LA TIENDA",
         Names = new Dictionary<int, string>
         {
             [1] = "MANZANA",
