@@ -41,7 +41,8 @@ public static class GameSceneBuilder
     // ----- interface -----
     private const float Margin = 18;
     private const float HudWidth = ScreenPanels.ScorePillWidth, HudHeight = ScreenPanels.ScorePillHeight;
-    private const float NameHeight = 88, NameInset = HudWidth + 2 * Margin + 14;
+    // The name pill stays short enough to end above the tallest object on the hook.
+    private const float NameHeight = 78, NameInset = HudWidth + 2 * Margin + 14;
     private const float AnswerSize = 172;
     private const float CaptionHeight = 36, CaptionSize = 30;
     private const float MarkSize = 104;
@@ -50,6 +51,7 @@ public static class GameSceneBuilder
     private const float DigitsSize = ScreenPanels.ScoreDigitsSize;
     private const float NameSize = 52;
     private const float AnswerWordSize = 124;
+    private const float KeyCap = 50, KeyCapText = 30;
 
     // The answer label: rises from the view's centre and fades out over its 2.5 s.
     internal const float AnswerFadeSpeed = 0.4f;
@@ -91,6 +93,7 @@ public static class GameSceneBuilder
         var hint = BuildCountdown(scene, canvas, c);
         BuildName(scene, canvas, c, hint);
         BuildAnswers(scene, canvas, c);
+        FrameThePool(camera, c);
         BuildAnswerTemplate(scene, canvas, c);
         BuildPhotoPanel(scene, canvas, c);
         BuildAdCover(scene, c);
@@ -336,12 +339,24 @@ public static class GameSceneBuilder
         var text = words.gameObject.AddComponent<traduzir>();
         text.label = words;
         text.texto = caption;
-        // A small key cap, so the keyboard player sees the shortcut.
-        var chip = SceneKit.Panel(s, name + "_tecla", b.gameObject, RectLayout.At(1 - anchorX, 1, 46, 42), new Vector2(anchorX == 0 ? -8 : 8, -8), Chip, "panel");
+        // A small key cap, so the keyboard player sees the shortcut: over the button's outer top corner, on the
+        // picture's sky, so it never reaches towards the pool.
+        var chip = SceneKit.Panel(s, name + "_tecla", b.gameObject, RectLayout.At(anchorX, 1, KeyCap, KeyCap - 4, anchorX, 1),
+            new Vector2(anchorX == 0 ? 10 : -10, -10), Chip, "panel");
         chip.sliceScale = 0.22f;
         chip.raycastTarget = false;
-        SceneKit.Text(s, name + "_tecla_txt", chip.gameObject, SceneKit.Fill(), new Vector2(0, -1), keyName, 26, Color4.White);
+        SceneKit.Text(s, name + "_tecla_txt", chip.gameObject, SceneKit.Fill(), new Vector2(0, -1), keyName, KeyCapText, Color4.White);
         return b.gameObject;
+    }
+
+    private static void FrameThePool(Camera camera, botoes c)
+    {
+        var fit = camera.gameObject.AddComponent<enquadrar>();
+        fit.view = camera;
+        fit.minHalfWidth = ViewMinHalfWidth;
+        fit.poolHalfWidth = PoolWidth / 2;
+        fit.poolBottom = PoolBottom;
+        fit.answers = [c.bt1, c.bt2];
     }
 
     private static void BuildAnswerTemplate(Scene s, SceneObject canvas, botoes c)

@@ -12,7 +12,7 @@ public static class MenuSceneBuilder
     /// <summary>What the instruction label shows for a language without a sentence of its own.</summary>
     public const string SceneSentence = "Float or sink? Choose before the time runs out!";
 
-    private const float LinkWidth = 120, LinkHeight = 48, LinkGap = 8;
+    private const float LinkWidth = 132, LinkHeight = 52, LinkGap = 4;
 
     public static void Build(Scene scene, GameSettings settings)
     {

@@ -11,7 +11,9 @@ public static class SceneKit
     {
         var o = s.CreateObject(name);
         o.AddComponent<Canvas>().SortOrder = sortOrder;
-        o.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        var scaler = o.AddComponent<CanvasScaler>();
+        scaler.matchWidthOrHeight = 0.5f;
+        scaler.matchWhenWider = 1f;
         o.AddComponent<scalecanvas>();
         return o;
     }

@@ -23,5 +23,6 @@ public static class Theme
     /// <summary>The instruction sentence: large enough for CJK, shrunk by best fit for long sentences.</summary>
     public const float SentenceSize = 46;
     public const float ScoreSize = 36;
-    public const float LinkSize = 24;
+    // 12 px or more even in the smallest window the game opens.
+    public const float LinkSize = 28;
 }

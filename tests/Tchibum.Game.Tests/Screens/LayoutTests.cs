@@ -11,7 +11,7 @@ public class LayoutTests
     public static TheoryData<int, int, string> Sizes()
     {
         var data = new TheoryData<int, int, string>();
-        foreach (var (w, h) in new[] { (1280, 720), (800, 600), (720, 1280), (2560, 1440), (1024, 1366) })
+        foreach (var (w, h) in new[] { (1280, 720), (800, 600), (720, 1280), (480, 360), (2560, 1440), (1024, 768), (1366, 768), (3440, 1440), (1024, 1366) })
             foreach (var scene in new[] { TchibumGame.MenuScene, TchibumGame.GameOverScene })
                 data.Add(w, h, scene);
         return data;
