@@ -1,15 +1,22 @@
 #!/usr/bin/env bash
 # House ads in a real window on a virtual display: a first launch goes straight to the menu; the second
-# launch shows the splash interstitial, which a click on its close button ends on the menu; a lost game
-# shows the game interstitial, and after its close the game-over screen. The banner sits at the bottom of
-# the menu, game and game-over screens, and the buttons nearest to it stay above it and work.
+# launch shows the splash interstitial, where only its store button opens the store and its close button,
+# whose countdown ring is there from the first frame, ends it on the menu; a lost game shows the game
+# interstitial, and after its close the game-over screen. The banner sits at the bottom of the menu, game
+# and game-over screens, and the buttons nearest to it stay above it and work. Last, with a banner that takes
+# 8 s to load, the menu's start button does not move when it arrives.
 set -euo pipefail
 source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
 # A 1280x720 window: the banner strip is 90 px high, so the screens get the 1280x630 above it.
 STRIP_Y=630; STRIP_H=90
 CLOSE_X=1237; CLOSE_Y=43       # the interstitial's close button, top right of the window
-PANEL_X=640;  PANEL_Y=360      # the middle of the interstitial's panel
+CLOSE_BOX="58 58 1208 14"      # its square (w h x y)
+PANEL_X=640;  PANEL_Y=360      # the middle of the interstitial's poster
+ACTION_X=640; ACTION_Y=604     # the poster's store button, across its foot
+BADGE_X=40;   BADGE_Y=43       # the "Ad" badge, top left
+CLOSE_RED="241 113 106"        # the close icon
+RING="230 236 242"             # the countdown ring's lit segments
 START_X=790;  START_Y=360      # menu: a point on the start pill, right of its label
 INFO_X=1210;  INFO_Y=560       # menu: the instructions button, bottom right
 FLOATS_X=110; FLOATS_Y=510     # game: the floats button, bottom left
@@ -45,8 +52,16 @@ wt_init
 start_display 1280x800
 settings="$WT_HOME/ads-settings.json"
 cat >"$settings" <<'JSON'
-{ "adsEnabled": true, "adFill": "always", "adLoadDelayMs": 300, "analyticsEnabled": true }
+{ "adsEnabled": true, "adFill": "always", "adLoadDelayMs": 300, "analyticsEnabled": true,
+  "storeUrl": "https://tchibum.example/store" }
 JSON
+# The browser opener the game calls, replaced by one that writes down what it was asked to open.
+mkdir -p "$WT_HOME/bin"
+opened="$WT_HOME/opened.txt"
+printf '#!/bin/sh\necho "$@" >>"%s"\n' "$opened" >"$WT_HOME/bin/xdg-open"
+chmod +x "$WT_HOME/bin/xdg-open"
+export PATH="$WT_HOME/bin:$PATH"
+opened_count() { [ -f "$opened" ] && wc -l <"$opened" | tr -d ' ' || echo 0; }
 unset LC_ALL LC_MESSAGES
 export LANG=en_US.UTF-8
 
@@ -66,11 +81,29 @@ wait_for_log 'Showing interstitial ad\.' 15 >/dev/null && wt_check 1 "the splash
 sleep 0.6
 early=$(screenshot 31-splash-ad)
 expect_color "$early" 150 360 "$BACKDROP" 12 "the ad covers the whole window"
-expect_color "$early" "$CLOSE_X" "$CLOSE_Y" "$BACKDROP" 12 "no close button yet"
+read -r cw ch cx cy <<<"$CLOSE_BOX"
+expect_count_at_most "$early" "$cx" "$cy" "$cw" "$ch" "$CLOSE_RED" 12% 20 "no close button yet"
+expect_count_at_least "$early" "$cx" "$cy" "$cw" "$ch" "$RING" 12% 150 "its countdown ring stands in its place already"
+expect_not_color "$early" "$BADGE_X" "$BADGE_Y" "$BACKDROP" 40 "the Ad badge is in the top-left corner"
 sleep 2
 shot=$(screenshot 32-splash-ad-close)
-expect_not_color "$shot" "$CLOSE_X" "$CLOSE_Y" "$BACKDROP" 40 "the close button came after two seconds"
+expect_count_at_least "$shot" "$cx" "$cy" "$cw" "$ch" "$CLOSE_RED" 12% 600 "the close button came after two seconds"
 cp "$shot" "$WT_OUT/ads-splash-interstitial.png"
+
+echo "the poster: only its store button opens the store:"
+for spot in "$PANEL_X $PANEL_Y" "640 120" "400 300" "$BADGE_X $BADGE_Y" "150 360" "$((ACTION_X - 230)) $ACTION_Y"; do
+    # shellcheck disable=SC2086
+    click_at $spot
+done
+sleep 0.5
+wt_check "$([ "$(count_log 'Interstitial ad was clicked\.')" -eq 0 ] && echo 1 || echo 0)" "presses on the poster, its badge and the backdrop are no clicks"
+wt_check "$([ "$(opened_count)" -eq 0 ] && echo 1 || echo 0)" "and open nothing"
+click_at "$ACTION_X" "$ACTION_Y"
+for _ in $(seq 30); do [ "$(opened_count)" -ge 1 ] && break; sleep 0.1; done
+wt_check "$([ "$(count_log 'Interstitial ad was clicked\.')" -eq 1 ] && echo 1 || echo 0)" "the store button is one click"
+wt_check "$(grep -qx 'https://tchibum.example/store' "$opened" 2>/dev/null && echo 1 || echo 0)" "it opened the store page"
+shot=$(screenshot 32b-splash-ad-after-click)
+expect_color "$shot" 150 360 "$BACKDROP" 12 "the ad stays up after its button"
 click_at "$CLOSE_X" "$CLOSE_Y"
 await 33-menu "$START_X" "$START_Y" "$ORANGE" 30 5 "the close led to the menu" || true
 menu="$WT_OUT/33-menu.png"
@@ -130,4 +163,27 @@ echo "game over: the home button, beside the strip, still works:"
 click_at "$HOME_X" "$HOME_Y"
 await 39-menu "$START_X" "$START_Y" "$ORANGE" 30 4 "home led back to the menu" || true
 expect_alive "after both ads"
+stop_game
+
+echo "a banner that takes 8 s: its strip is held from the start, so start never moves:"
+slow="$WT_HOME/slow-banner.json"
+cat >"$slow" <<'JSON'
+{ "adsEnabled": true, "adFill": "always", "adLoadDelayMs": 8000, "analyticsEnabled": false }
+JSON
+start_game --scene cenamenu --size 1280x720 --fps 60 --seed 3 --settings "$slow"
+# The first screenshot that shows the start button is taken within about 0.3 s of the menu appearing.
+for _ in $(seq 200); do
+    first=$(screenshot 40-slow-menu-first)
+    echo "$(pixel_at "$first" "$START_X" "$START_Y") $ORANGE" | awk '{ d=0; for (i=1;i<=3;i++){ x=$i-$(i+3); if (x<0) x=-x; if (x>d) d=x } exit !(d<=30) }' && break
+    sleep 0.05
+done
+shown=$(date +%s.%N)
+expect_color "$first" "$START_X" "$START_Y" "$ORANGE" 30 "the menu is up"
+sleep "$(awk -v t0="$shown" -v now="$(date +%s.%N)" 'BEGIN { d = 10 - (now - t0); print (d > 0 ? d : 0) }')"
+later=$(screenshot 41-slow-menu-10s)
+# The banner came in between: its logo now stands in the strip's left corner, which the held strip left bare.
+expect_region_changed "$first" "$later" 0 "$STRIP_Y" 230 "$STRIP_H" 400 "the banner arrived between the two shots"
+expect_region_same "$first" "$later" 430 290 420 140 150 "the start button's pixels at 0.3 s and at 10 s"
+cp "$later" "$WT_OUT/ads-menu-slow-banner.png"
+expect_alive "after the slow banner"
 wt_finish

@@ -44,23 +44,28 @@ wt_cleanup() {
     fi
 }
 
-# start_display [WIDTHxHEIGHT]: an Xvfb on the first free display number from 99 up.
+# start_display [WIDTHxHEIGHT]: an Xvfb on a free display number. Xvfb picks the number itself (-displayfd)
+# and takes its lock atomically, so tests and other users starting displays at the same moment never share one.
 start_display() {
     local size=${1:-1280x800}
-    local n=99
-    while [ -e /tmp/.X11-unix/X$n ] || [ -e /tmp/.X$n-lock ]; do n=$((n + 1)); done
-    Xvfb ":$n" -screen 0 "${size}x24" -nolisten tcp >"$WT_OUT/xvfb.log" 2>&1 &
+    local numfile="$WT_OUT/.display-$$"
+    rm -f "$numfile"
+    Xvfb -displayfd 3 -screen 0 "${size}x24" -nolisten tcp 3>"$numfile" >"$WT_OUT/xvfb.log" 2>&1 &
     WT_XVFB_PID=$!
-    export DISPLAY=":$n"
-    for _ in $(seq 50); do
-        if xdpyinfo >/dev/null 2>&1 || xdotool getmouselocation >/dev/null 2>&1; then
-            wt_log "display $DISPLAY is up ($size)"
-            return 0
-        fi
+    local n=
+    for _ in $(seq 100); do
+        n=$(tr -dc '0-9' <"$numfile" 2>/dev/null || true)
+        [ -n "$n" ] && break
+        kill -0 "$WT_XVFB_PID" 2>/dev/null || break
         sleep 0.1
     done
-    wt_log "FAIL: Xvfb did not start on $DISPLAY"; cat "$WT_OUT/xvfb.log"
-    return 1
+    rm -f "$numfile"
+    if [ -z "$n" ]; then
+        wt_log "FAIL: Xvfb did not start"; cat "$WT_OUT/xvfb.log"
+        return 1
+    fi
+    export DISPLAY=":$n"
+    wt_log "display $DISPLAY is up ($size)"
 }
 
 # start_game ARGS...: runs the game with its own data and state folders and waits up to 60 s for its window.

@@ -30,10 +30,11 @@ view_height() {
 }
 
 # layout H: where things are when the screens get a 1280 x H view. Positions are the scenes' own, in units
-# of the canvas, turned into pixels with the canvas scale for that view (reference 1200 x 600, match 0.5).
+# of the canvas, turned into pixels with the canvas scale for that view (reference 1200 x 600, match 0.5, or
+# the height alone in a view wider than 2:1).
 layout() {
     H=$1
-    S=$(awk -v h="$H" -v w="$W" 'BEGIN { printf "%.4f", sqrt((w / 1200) * (h / 600)) }')
+    S=$(awk -v h="$H" -v w="$W" 'BEGIN { printf "%.4f", (w * 600 > h * 1200) ? h / 600 : sqrt((w / 1200) * (h / 600)) }')
     px() { awk -v h="$H" -v s="$S" "BEGIN { printf \"%d\", $1 + 0.5 }"; }
     START_X=640;                    START_Y=$(px "h * 0.57")              # menu: the big start button
     ORANGE_X=$(px "640 + 132 * s")                                        # on a start pill, right of its label
