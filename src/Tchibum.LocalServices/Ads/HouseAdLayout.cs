@@ -20,10 +20,22 @@ public static class HouseAdLayout
         return position == AdPosition.Top ? new RectF(0, 0, windowWidth, h) : new RectF(0, windowHeight - h, windowWidth, h);
     }
 
-    /// <summary>The interstitial's framed square, centred, nearly as large as the window's short side.</summary>
-    public static RectF Panel(int windowWidth, int windowHeight)
+    /// <summary>
+    /// The interstitial's framed square, centred, nearly as large as the window's short side; where it would
+    /// reach into the corners that hold the badge and the close button, only as large as passes between them or
+    /// below them.
+    /// </summary>
+    public static RectF Panel(int windowWidth, int windowHeight, string badgeText = "Ad")
     {
         float s = Math.Min(windowWidth, windowHeight) * 0.94f;
+        var badge = AdBadge(windowWidth, windowHeight, badgeText);
+        var close = CloseButton(windowWidth, windowHeight);
+        const float gap = 6f;
+        float rowBottom = Math.Max(badge.Y + badge.Height, close.Y + close.Height) + gap;
+        float half = windowWidth / 2f;
+        float between = 2 * Math.Min(half - (badge.X + badge.Width) - gap, close.X - gap - half);
+        if ((windowHeight - s) / 2f < rowBottom && between < s)
+            s = Math.Max(1f, Math.Min(s, Math.Max(between, windowHeight - 2 * rowBottom)));
         return new RectF((windowWidth - s) / 2f, (windowHeight - s) / 2f, s, s);
     }
 

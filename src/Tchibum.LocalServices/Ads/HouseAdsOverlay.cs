@@ -104,7 +104,7 @@ internal sealed class HouseAdsOverlay : IOverlay
     {
         int w = _engine.Device.ScreenWidth, h = _engine.Device.ScreenHeight;
         if (CloseButtonShown && HouseAdLayout.CloseButton(w, h).Contains(p)) return Target.Close;
-        if (HouseAdLayout.CallToAction(HouseAdLayout.Panel(w, h)).Contains(p)) return Target.CallToAction;
+        if (HouseAdLayout.CallToAction(HouseAdLayout.Panel(w, h, _badgeText)).Contains(p)) return Target.CallToAction;
         return Target.None;
     }
 
@@ -270,7 +270,7 @@ internal sealed class HouseAdsOverlay : IOverlay
     private void DrawInterstitial(DrawList list, int w, int h)
     {
         Add(list, null, new RectF(0, 0, w, h), Backdrop, isStatic: true);
-        var panel = HouseAdLayout.Panel(w, h);
+        var panel = HouseAdLayout.Panel(w, h, _badgeText);
         // The poster stays put (the window may cache it); its objects bob and the ring counts down.
         Add(list, SpriteOf("interstitial_frame"), panel, Color4.White, fallback: Color4.FromHex(0xFFD36B), isStatic: true);
         if (_logo != null) AddFitted(list, _logo, HouseAdLayout.InPanel(panel, 0.5f, 0.14f, 0.46f, 0.18f), Color4.White, isStatic: true);
@@ -308,7 +308,7 @@ internal sealed class HouseAdsOverlay : IOverlay
         else DrawCountdownRing(list, close, delay <= 0 ? 0 : (float)(1 - _shownFor / delay), (int)Math.Ceiling(delay - _shownFor));
     }
 
-    /// <summary>Where the close button will be: a ring that empties clockwise round the seconds still to wait.</summary>
+    /// <summary>Where the close button will be: a ring round the seconds still to wait, emptying as they run out.</summary>
     private static void DrawCountdownRing(DrawList list, RectF r, float left, int seconds)
     {
         var c = r.Center;

@@ -83,7 +83,7 @@ public class HouseInterstitialTests
             Run.Engine.DrawList.Commands.Where(c => c.Sprite != null).Select(c => c.Sprite!.Key);
 
         public RectF CloseRect => HouseAdLayout.CloseButton(Run.Device.ScreenWidth, Run.Device.ScreenHeight);
-        public RectF PanelRect => HouseAdLayout.Panel(Run.Device.ScreenWidth, Run.Device.ScreenHeight);
+        public RectF PanelRect => HouseAdLayout.Panel(Run.Device.ScreenWidth, Run.Device.ScreenHeight, Ads.Options.AdBadgeText(Run.Device.SystemLanguage));
         public RectF ActionRect => HouseAdLayout.CallToAction(PanelRect);
 
         public DrawCommand TextCommand(string text) => Assert.Single(Run.Engine.DrawList.Commands, c => c.Kind == DrawKind.Text && c.Text == text);
@@ -121,13 +121,18 @@ public class HouseInterstitialTests
         Assert.Equal(new[] { "VISIT STORE", "Ad" }, f.Run.Engine.DrawList.Texts());
     }
 
-    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 800, 600 }, { 720, 1280 }, { 480, 360 }, { 3440, 1440 } };
+    public static TheoryData<int, int, SystemLanguage> Sizes => new()
+    {
+        { 1280, 720, SystemLanguage.English }, { 800, 600, SystemLanguage.English }, { 720, 1280, SystemLanguage.English },
+        { 480, 360, SystemLanguage.English }, { 480, 360, SystemLanguage.Portuguese }, { 3440, 1440, SystemLanguage.English },
+    };
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_badge_and_the_close_buttons_place_show_from_the_first_frame_in_fixed_corners(int w, int h)
+    public void The_badge_and_the_close_buttons_place_show_from_the_first_frame_in_fixed_corners(int w, int h, SystemLanguage language)
     {
-        var f = new Fixture(w, h);
+        var f = new Fixture(w, h, language);
+        string word = language == SystemLanguage.Portuguese ? "Anúncio" : "Ad";
         f.Load().Show();
         f.Run.Frame();
         var close = f.CloseRect;
@@ -138,14 +143,17 @@ public class HouseInterstitialTests
         Assert.True(ring.Count >= 16, $"{ring.Count} ring segments in {close}");
         Assert.Contains(ring, c => c.Color.A > 0.9f);
 
-        var badge = f.TextCommand("Ad");
-        var badgeRect = HouseAdLayout.AdBadge(w, h, "Ad");
+        var badge = f.TextCommand(word);
+        var badgeRect = HouseAdLayout.AdBadge(w, h, word);
         Assert.True(badgeRect.X < w / 4f && badgeRect.Y < h / 4f, $"badge {badgeRect} is not in the top-left corner");
         Assert.True(badge.FontSize >= 12, $"the badge's text is {badge.FontSize} px");
         Assert.True(f.TextCommand("VISIT STORE").FontSize >= 12);
-        Assert.False(Overlaps(badgeRect, close));
-        Assert.False(Overlaps(badgeRect, f.ActionRect));
-        Assert.False(Overlaps(close, f.ActionRect));
+        // The corners stay clear of the poster, and everything stays in the window.
+        foreach (var (a, b) in new[] { (badgeRect, close), (badgeRect, f.PanelRect), (close, f.PanelRect) })
+            Assert.False(Overlaps(a, b), $"{a} overlaps {b}");
+        var panel = f.PanelRect;
+        Assert.True(panel.X >= 0 && panel.Y >= 0 && panel.X + panel.Width <= w && panel.Y + panel.Height <= h, $"poster {panel}");
+        Assert.True(panel.Width >= 0.6f * Math.Min(w, h), $"poster {panel} shrank too far");
     }
 
     private static bool Overlaps(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
