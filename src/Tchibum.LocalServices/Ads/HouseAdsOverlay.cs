@@ -292,7 +292,7 @@ internal sealed class HouseAdsOverlay : IOverlay
 
         var action = HouseAdLayout.CallToAction(panel);
         AddPill(list, action, ActionColor);
-        AddText(list, _actionText, Inset(action, action.Height * 0.3f, action.Height * 0.14f), action.Height * 0.46f, Color4.White, isStatic: true);
+        AddText(list, _actionText, Inset(action, action.Height * 0.3f, action.Height * 0.08f), action.Height * 0.46f, Color4.White, isStatic: true);
 
         var badge = HouseAdLayout.AdBadge(w, h, _badgeText);
         AddPill(list, badge, BadgeColor);

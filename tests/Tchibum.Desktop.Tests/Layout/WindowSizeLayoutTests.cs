@@ -6,6 +6,7 @@ using Tchibum.Engine;
 using Tchibum.Engine.Testing;
 using Tchibum.Game;
 using Tchibum.Game.Content;
+using Tchibum.LocalServices.Ads;
 using RectangleF = System.Drawing.RectangleF;
 
 namespace Tchibum.Desktop.Tests.Layout;
@@ -83,11 +84,16 @@ public sealed class WindowSizeLayoutTests : IDisposable
     public static TheoryData<SystemLanguage, int, int> Languages()
     {
         var data = new TheoryData<SystemLanguage, int, int>();
+        foreach (var system in DeviceLanguages()) data.Add(system, 480, 360);
+        return data;
+    }
+
+    private static IEnumerable<SystemLanguage> DeviceLanguages()
+    {
         var seen = new HashSet<Language>();
         foreach (var system in Enum.GetValues<SystemLanguage>())
             if (LanguageChoice.Choose(system) is var l && l != Language.Other && seen.Add(l))
-                data.Add(system, 480, 360);
-        return data;
+                yield return system;
     }
 
     [Theory]
@@ -102,6 +108,31 @@ public sealed class WindowSizeLayoutTests : IDisposable
             Open(run, TchibumGame.MenuScene, false);
             Open(run, scene, instructions);
             Check(run, w, h, $"{system} {w}x{h} {scene}{(instructions ? " + instructions" : "")}", failures);
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void The_interstitials_badge_and_button_labels_stay_readable_at_every_size_in_every_language()
+    {
+        var failures = new List<string>();
+        foreach (var system in DeviceLanguages())
+        {
+            _text.SetLanguage(LanguageChoice.Choose(system));
+            var ads = HouseServices.Ads(new GameSettings { AdLoadDelayMs = 0 }, new MemoryLog(), seed: 1);
+            var run = new HeadlessRunner(assetRoot: HeadlessRunner.FindAssets(), ads: ads);
+            run.Device.SystemLanguage = system;
+            var loaded = new TaskCompletionSource<Engine.Ads.InterstitialAd?>();
+            ads.LoadInterstitial("unit", new Engine.Ads.AdRequest(), (ad, _) => loaded.TrySetResult(ad));
+            Block.On(loaded.Task, TimeSpan.FromSeconds(10))!.Show();
+            foreach (var (w, h) in SizesWeShip)
+            {
+                run.Device.ScreenWidth = w;
+                run.Device.ScreenHeight = h;
+                run.Frame();
+                CheckText(run, $"{system} {w}x{h} interstitial", failures);
+                if (run.Engine.DrawList.Texts().Count() < 2) failures.Add($"{system} {w}x{h}: the interstitial shows no badge or button label");
+            }
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
