@@ -333,7 +333,7 @@ public static class GameSceneBuilder
         var b = SceneKit.IconButton(s, name, canvas, RectLayout.At(anchorX, 0, AnswerSize, AnswerSize, anchorX, 0), new Vector2(x, CaptionHeight + 6), sprite,
             onClick, keys, pads);
         // The answer in words under the picture, in the player's language.
-        var words = SceneKit.Text(s, name + "_legenda", b.gameObject, RectLayout.At(0.5f, 0, AnswerSize + 40, CaptionHeight, 0.5f, 1), new Vector2(0, 2),
+        var words = SceneKit.Text(s, name + "_legenda", b.gameObject, RectLayout.At(0.5f, 0, AnswerSize + Margin, CaptionHeight, 0.5f, 1), new Vector2(0, 2),
             caption(Content.Language.Other), CaptionSize, Color4.White, outline: 2.5f);
         words.wrap = false;
         var text = words.gameObject.AddComponent<traduzir>();

@@ -75,21 +75,32 @@ public static class MenuSceneBuilder
 
         var row = s.CreateUi("links", panel, RectLayout.At(0, 0, 3 * LinkWidth + 2 * LinkGap, LinkHeight, 0, 0),
             new Vector2(ScreenPanels.Margin, ScreenPanels.Margin + 20));
-        LinkButton(s, row, 0, "privacidade", Content.Texts.PrivacyLink, links.politic);
-        LinkButton(s, row, 1, "termos", Content.Texts.TermsLink, links.term);
-        LinkButton(s, row, 2, "loja", Content.Texts.StoreLink, links.comprar);
+        var fit = row.AddComponent<ajustalinks>();
+        fit.canvas = canvas.GetComponent<Canvas>()!;
+        fit.row = row;
+        fit.gap = LinkGap;
+        fit.minWidth = LinkWidth;
+        // The margins at both ends, the instructions button and a little air before it.
+        fit.reserved = 2 * ScreenPanels.Margin + ScreenPanels.CornerIcon + 8 + 12;
+        fit.links =
+        [
+            LinkButton(s, row, 0, "privacidade", Content.Texts.PrivacyLink, links.politic),
+            LinkButton(s, row, 1, "termos", Content.Texts.TermsLink, links.term),
+            LinkButton(s, row, 2, "loja", Content.Texts.StoreLink, links.comprar),
+        ];
 
         ScreenPanels.CornerButton(s, panel, "info", right: true, "icon_info", screen.instrucoess, ScreenKeys.Info, ScreenKeys.InfoPad);
         return panel;
     }
 
-    private static void LinkButton(Scene s, SceneObject row, int index, string name, Func<Content.Language, string> caption, Action open)
+    private static SceneObject LinkButton(Scene s, SceneObject row, int index, string name, Func<Content.Language, string> caption, Action open)
     {
-        var (_, label) = SceneKit.SmallTextButton(s, name, row, RectLayout.At(0, 0.5f, LinkWidth, LinkHeight, 0, 0.5f),
+        var (button, label) = SceneKit.SmallTextButton(s, name, row, RectLayout.At(0, 0.5f, LinkWidth, LinkHeight, 0, 0.5f),
             new Vector2(index * (LinkWidth + LinkGap), 0), caption(Content.Language.Other), open);
         var text = label.gameObject.AddComponent<traduzir>();
         text.label = label;
         text.texto = caption;
+        return button.gameObject;
     }
 
     /// <summary>The music object: the first one of the run is kept across scene loads, later copies remove themselves.</summary>
