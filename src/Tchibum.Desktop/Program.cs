@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Tchibum.Desktop;
@@ -21,6 +20,7 @@ public static class Program
     internal static int Start(string[] args, params (string Name, Action<Scene> Build)[] extraScenes)
     {
         var options = HostOptions.Parse(args);
+        if (options.Error != null || options.ShowHelp || options.ShowVersion) About.UseParentConsole();
         if (options.Error != null)
         {
             Console.Error.WriteLine("tchibum: " + options.Error);
@@ -30,29 +30,18 @@ public static class Program
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine("Tchibum: does it float or sink?");
-            Console.WriteLine();
-            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(About.Help(options.DataDir));
             return 0;
         }
         if (options.ShowVersion)
         {
-            Console.WriteLine("Tchibum " + Version);
+            Console.WriteLine(About.VersionLine);
             return 0;
         }
         return Run(options, extraScenes);
     }
 
-    internal static string Version
-    {
-        get
-        {
-            var asm = typeof(HostGame).Assembly;
-            var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-            if (!string.IsNullOrEmpty(info)) return info.Split('+')[0];
-            return asm.GetName().Version?.ToString(3) ?? "0";
-        }
-    }
+    internal static string Version => About.Version;
 
     private static int Run(HostOptions options, (string Name, Action<Scene> Build)[] extraScenes)
     {
@@ -65,7 +54,9 @@ public static class Program
         string dataDir = options.DataDir ?? Paths.DataDirectory();
         var device = new WindowDevice(options.Width, options.Height);
         var audio = new MonoGameAudio(log);
-        var settings = GameSettings.Load(options.SettingsFile ?? Path.Combine(assetRoot, "settings.json"), log);
+        // The player's own settings.json goes over the shipped one; a file given with --settings takes its place.
+        var settings = GameSettings.Load(Path.Combine(assetRoot, "settings.json"),
+            options.SettingsFile ?? (File.Exists(About.SettingsFile) ? About.SettingsFile : null), log);
         var engine = new GameEngine(new EngineServices
         {
             Log = log,
@@ -111,6 +102,9 @@ public static class Program
             // Without this SDL falls back to an invisible off-screen window when the display can't be reached.
             // (An SDL_VIDEODRIVER set by the user still wins over a hint.)
             if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) Sdl.SetHint("SDL_VIDEODRIVER", "x11,wayland");
+            // The window's class (X11) and app id (Wayland) name our desktop entry, so the desktop shows its icon and name.
+            Sdl.SetHint("SDL_VIDEO_X11_WMCLASS", About.AppId);
+            Sdl.SetHint("SDL_VIDEO_WAYLAND_WMCLASS", About.AppId);
             game = new HostGame(engine, device, log, scene, options.Width, options.Height, options.Fps, assetRoot)
             {
                 Autoplay = options.Autoplay != null ? new Autoplay(engine) : null,
@@ -156,7 +150,7 @@ public static class Program
     /// <summary>One sentence on what is wrong and what to do about it.</summary>
     internal static string StartFailure(Exception e, string logPath, bool videoStarted = true, int xErrors = 0)
     {
-        const string NoGl = "Tchibum could not start OpenGL graphics: install the OpenGL libraries (on Debian or Ubuntu run tools/install-deps.sh, or apt-get install libgl1 libglx-mesa0 libgl1-mesa-dri) or your graphics driver.";
+        string NoGl = "Tchibum could not start OpenGL graphics: " + InstallAdvice.Graphics() + ".";
         // SDL carries on without a video driver when the display can't be reached; the GL error that follows would mislead.
         if (!videoStarted)
         {
@@ -169,7 +163,7 @@ public static class Program
                 || x.Message.Contains("GL context", StringComparison.OrdinalIgnoreCase))
                 return NoGl;
             if (x is DllNotFoundException)
-                return $"Tchibum could not start because a system library is missing ({x.Message.Split(':')[0].Trim()}): on Debian or Ubuntu run tools/install-deps.sh.";
+                return $"Tchibum could not start because a library is missing ({x.Message.Split(':')[0].Trim()}): {InstallAdvice.MissingLibrary()}.";
             if (x.Message.Contains("video", StringComparison.OrdinalIgnoreCase) || x.Message.Contains("display", StringComparison.OrdinalIgnoreCase)
                 || x.Message.Contains("SDL", StringComparison.Ordinal))
                 return $"Tchibum could not open a window ({x.Message.Trim().TrimEnd('.')}): check that a desktop session is running and DISPLAY or WAYLAND_DISPLAY is set.";

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Tchibum.Engine;
 
@@ -27,29 +28,61 @@ public sealed class GameSettings
 
     public bool AnalyticsEnabled { get; set; } = true;
 
-    private static readonly JsonSerializerOptions Json = new()
+    private static readonly JsonDocumentOptions Document = new()
     {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
+        CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
     };
 
-    public static GameSettings Load(string? path, ILog log)
+    // Names are matched ignoring case, so "AdsEnabled" in one file replaces "adsEnabled" from the other.
+    private static readonly JsonNodeOptions Nodes = new() { PropertyNameCaseInsensitive = true };
+
+    public static GameSettings Load(string? path, ILog log) => Load(path, null, log);
+
+    /// <summary>
+    /// The shipped file, with every setting the overlay file names put over it (the player's own settings,
+    /// or a file given on the command line). An unreadable overlay is reported and left out.
+    /// </summary>
+    public static GameSettings Load(string? shippedPath, string? overlayPath, ILog log)
     {
-        if (path == null || !File.Exists(path))
+        JsonObject? merged = null;
+        if (shippedPath == null || !File.Exists(shippedPath))
+            log.Error($"The settings file {shippedPath ?? "(none)"} is missing; using built-in defaults.");
+        else
+            merged = Read(shippedPath, log);
+
+        if (overlayPath != null && Read(overlayPath, log) is { } overlay)
         {
-            log.Error($"The settings file {path ?? "(none)"} is missing; using built-in defaults.");
-            return new GameSettings();
+            merged ??= new JsonObject(Nodes);
+            foreach (var (name, value) in overlay.ToArray())
+            {
+                overlay.Remove(name);
+                merged[name] = value;
+            }
         }
+        if (merged == null) return new GameSettings();
         try
         {
-            return JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json) ?? new GameSettings();
+            return merged.Deserialize(GameSettingsJson.Default.GameSettings) ?? new GameSettings();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            log.Error($"The settings could not be used ({e.Message}); using built-in defaults.");
+            return new GameSettings();
+        }
+    }
+
+    private static JsonObject? Read(string path, ILog log)
+    {
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(path), Nodes, Document) is JsonObject o) return o;
+            log.Error($"The settings file {path} does not hold a JSON object; it is not used.");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            log.Error($"The settings file {path} could not be read ({e.Message}); using built-in defaults.");
-            return new GameSettings();
+            log.Error($"The settings file {path} could not be read ({e.Message}); it is not used.");
         }
+        return null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Tchibum.Engine;
@@ -7,9 +8,13 @@ namespace Tchibum.Engine;
 /// created (for a scene being built: once the whole scene is in place), <see cref="Start"/> before its
 /// first frame, <see cref="Update"/> once per frame while its object is shown, and <see cref="OnDestroy"/>
 /// when its object or scene goes. The frame order is written down in <see cref="GameEngine.Tick"/>.
+/// The trimmer keeps the fields of every derived type: copying a template remaps the references they hold.
 /// </summary>
+[DynamicallyAccessedMembers(CopiedMembers)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes CopiedMembers = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private SceneObject? _object;
     internal bool Awoken;
     internal bool Started;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -362,20 +363,26 @@ public sealed class GameEngine
 
     private static void Remap(Component c, Dictionary<object, object> map)
     {
-        var fields = ReferenceFields.GetOrAdd(c.GetType(), t =>
-        {
-            var list = new List<FieldInfo>();
-            for (var ty = t; ty != null && ty != typeof(Component); ty = ty.BaseType)
-                foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (typeof(Component).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(SceneObject))
-                        list.Add(f);
-            return list.ToArray();
-        });
+        var type = c.GetType();
+        if (!ReferenceFields.TryGetValue(type, out var fields)) fields = ReferenceFields.GetOrAdd(type, FieldsToRemap(type));
         foreach (var f in fields)
         {
             var v = f.GetValue(c);
             if (v != null && map.TryGetValue(v, out var replacement)) f.SetValue(c, replacement);
         }
+    }
+
+    /// <summary>The fields of a component type, its own and its bases' up to <see cref="Component"/>, that hold a component or an object.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075",
+        Justification = "Component keeps the fields of every type derived from it; the base types walked here all derive from Component.")]
+    private static FieldInfo[] FieldsToRemap([DynamicallyAccessedMembers(Component.CopiedMembers)] Type t)
+    {
+        var list = new List<FieldInfo>();
+        for (var ty = t; ty != null && ty != typeof(Component); ty = ty.BaseType)
+            foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (typeof(Component).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(SceneObject))
+                    list.Add(f);
+        return list.ToArray();
     }
 
     // ----- the frame -----

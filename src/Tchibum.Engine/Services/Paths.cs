@@ -1,6 +1,6 @@
 namespace Tchibum.Engine;
 
-/// <summary>Where player data and logs go: the XDG folders on Linux, the platform's app-data folder elsewhere.</summary>
+/// <summary>Where player data, the player's settings and logs go: the XDG folders on Linux, the platform's app-data folder elsewhere.</summary>
 public static class Paths
 {
     public const string AppFolder = "tchibum";
@@ -9,6 +9,14 @@ public static class Paths
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
             return Path.Combine(XdgOr("XDG_DATA_HOME", ".local/share"), AppFolder);
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Tchibum");
+    }
+
+    /// <summary>The player's own settings.json, read over the shipped one.</summary>
+    public static string ConfigDirectory()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            return Path.Combine(XdgOr("XDG_CONFIG_HOME", ".config"), AppFolder);
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Tchibum");
     }
 

@@ -9,7 +9,7 @@ public sealed class StartFailureTests
     {
         { new NoSuitableGraphicsDeviceException("Failed to create graphics device!"), true, 0, "OpenGL" },
         { new InvalidOperationException("outer", new NoSuitableGraphicsDeviceException("inner")), true, 0, "OpenGL" },
-        { new DllNotFoundException("libSDL2-2.0.so.0: cannot open shared object file"), true, 0, "tools/install-deps.sh" },
+        { new DllNotFoundException("libSDL2-2.0.so.0: cannot open shared object file"), true, 0, "apt install libgl1" },
         { new NullReferenceException(), false, 0, "display" },   // SDL went on without a video driver
         { new Exception("SDL_Init failed: No available video device"), true, 0, "DISPLAY" },
         { new NullReferenceException(), true, 3, "OpenGL" },     // X refused the GL context
@@ -25,5 +25,6 @@ public sealed class StartFailureTests
         Assert.DoesNotContain('\n', sentence);
         Assert.DoesNotContain(" at ", sentence);
         Assert.StartsWith("Tchibum could not", sentence);
+        Assert.DoesNotContain("tools/", sentence); // a script in the repository, not in what players install
     }
 }

@@ -1,0 +1,66 @@
+using Tchibum.Engine.Testing;
+using Tchibum.Game;
+
+namespace Tchibum.Game.Tests.Settings;
+
+/// <summary>The shipped settings file, with the player's own file (or one given on the command line) over it.</summary>
+public sealed class GameSettingsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tchibum-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Write(string name, string? text)
+    {
+        string path = Path.Combine(_dir, name);
+        if (text != null) File.WriteAllText(path, text);
+        return path;
+    }
+
+    private const string Shipped = """
+        {
+          // as in assets/settings.json
+          "storeUrl": "https://shipped.example/",
+          "adsEnabled": true,
+          "adFill": "0.5",
+          "adLoadDelayMs": 600,
+        }
+        """;
+
+    public static TheoryData<string?, string?, bool, string, int, string, bool> Cases => new()
+    {
+        // shipped file, overlay file: ads, fill, load delay, store, an error logged
+        { Shipped, null, true, "0.5", 600, "https://shipped.example/", false },
+        { Shipped, """{ "AdsEnabled": false, "adLoadDelayMs": "20" }""", false, "0.5", 20, "https://shipped.example/", false },
+        { Shipped, "{ not json", true, "0.5", 600, "https://shipped.example/", true },
+        { Shipped, "[1, 2]", true, "0.5", 600, "https://shipped.example/", true },
+        { null, """{ "adFill": "never" }""", true, "never", 600, "https://tchibum.example/", true },
+        { "{ broken", """{ "adFill": "never" }""", true, "never", 600, "https://tchibum.example/", true },
+        { Shipped, """{ "adsEnabled": "perhaps" }""", true, "always", 600, "https://tchibum.example/", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheOverlayReplacesWhatItNames(string? shipped, string? overlay, bool ads, string fill, int delay, string store, bool logged)
+    {
+        var log = new MemoryLog();
+        var s = GameSettings.Load(Write("shipped.json", shipped), overlay == null ? null : Write("mine.json", overlay), log);
+        Assert.Equal(ads, s.AdsEnabled);
+        Assert.Equal(fill, s.AdFill);
+        Assert.Equal(delay, s.AdLoadDelayMs);
+        Assert.Equal(store, s.StoreUrl);
+        Assert.Equal(logged, log.Lines.Any(l => l.Level == "error"));
+    }
+
+    [Fact]
+    public void TheShippedFileReadsCleanly()
+    {
+        // assets/settings.json as it ships, through the compiled-in reader (the trimmed build has no other).
+        string root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Tchibum.slnx"))) root = Path.GetDirectoryName(root)!;
+        var log = new MemoryLog();
+        var s = GameSettings.Load(Path.Combine(root, "assets", "settings.json"), log);
+        Assert.Empty(log.Lines);
+        Assert.Equal("house-banner", s.BannerAdUnit);
+    }
+}
