@@ -41,6 +41,18 @@ internal static partial class About
             asm.GetName().Version?.ToString(3) ?? "0");
     }
 
+    /// <summary>
+    /// The game's assets: beside the program, or in Contents/Resources when it runs from a macOS app bundle
+    /// (the program is then in Contents/MacOS).
+    /// </summary>
+    public static string AssetRoot(string? baseDirectory = null)
+    {
+        string dir = baseDirectory ?? AppContext.BaseDirectory;
+        string beside = Path.Combine(dir, "assets");
+        string bundled = Path.GetFullPath(Path.Combine(dir, "..", "Resources", "assets"));
+        return !Directory.Exists(beside) && Directory.Exists(bundled) ? bundled : beside;
+    }
+
     public static string SettingsFile => Path.Combine(Paths.ConfigDirectory(), "settings.json");
 
     public static string Help(string? dataDir = null)
@@ -58,7 +70,7 @@ internal static partial class About
                   the log of the last run, replaced at each start
               {SettingsFile}
                   your settings, if the file exists: any of them replace the shipped ones
-              {Path.Combine(AppContext.BaseDirectory, "assets", "settings.json")}
+              {Path.Combine(AssetRoot(), "settings.json")}
                   the shipped settings (--settings FILE is read over them instead of yours)
 
             Exit codes:

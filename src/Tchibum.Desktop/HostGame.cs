@@ -103,10 +103,12 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         ITextDrawer textDrawer = NullTextDrawer.Instance;
+        var system = LocaleMapping.FromEnvironment();
+        var language = LanguageChoice.Choose(system);
         try
         {
             _text = new TextRenderer(GraphicsDevice, Path.Combine(_assetRoot, "fonts"));
-            _text.SetLanguage(LanguageChoice.Choose(LocaleMapping.FromEnvironment()));
+            _text.SetLanguage(language);
             textDrawer = new FontTextDrawer(_text);
         }
         catch (Exception e)
@@ -116,7 +118,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         _renderer = new DrawListRenderer(GraphicsDevice, textDrawer, _log) { CacheStatic = CacheStatic };
 
         _engine.LoadSceneNow(_startScene);
-        _log.Info($"Started in scene \"{_startScene}\" at {_device.ScreenWidth}x{_device.ScreenHeight}.");
+        _log.Info($"Started in scene \"{_startScene}\" at {_device.ScreenWidth}x{_device.ScreenHeight}, texts in {language} (system language {system}).");
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e) => FollowWindowSize();

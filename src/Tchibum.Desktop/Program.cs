@@ -50,7 +50,7 @@ public static class Program
         using var log = new FileLog(logPath, console);
         log.Info($"Tchibum {Version} on {Environment.OSVersion}, .NET {Environment.Version}.");
 
-        string assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        string assetRoot = About.AssetRoot();
         string dataDir = options.DataDir ?? Paths.DataDirectory();
         var device = new WindowDevice(options.Width, options.Height);
         var audio = new MonoGameAudio(log);
@@ -103,8 +103,8 @@ public static class Program
             // (An SDL_VIDEODRIVER set by the user still wins over a hint.)
             if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) Sdl.SetHint("SDL_VIDEODRIVER", "x11,wayland");
             // The window's class (X11) and app id (Wayland) name our desktop entry, so the desktop shows its icon and name.
-            Sdl.SetHint("SDL_VIDEO_X11_WMCLASS", About.AppId);
-            Sdl.SetHint("SDL_VIDEO_WAYLAND_WMCLASS", About.AppId);
+            Sdl.SetEnvironmentDefault("SDL_VIDEO_X11_WMCLASS", About.AppId);
+            Sdl.SetEnvironmentDefault("SDL_VIDEO_WAYLAND_WMCLASS", About.AppId);
             game = new HostGame(engine, device, log, scene, options.Width, options.Height, options.Fps, assetRoot)
             {
                 Autoplay = options.Autoplay != null ? new Autoplay(engine) : null,

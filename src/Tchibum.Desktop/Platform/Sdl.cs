@@ -51,6 +51,15 @@ internal static class Sdl
         }
     }
 
+    [DllImport(Lib, EntryPoint = "SDL_setenv")]
+    private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    /// <summary>
+    /// Sets a variable in the process environment SDL reads (.NET keeps a copy of its own that SDL never sees),
+    /// unless it is set already: the user's own value wins. Some settings, like the window class, exist only as variables.
+    /// </summary>
+    public static void SetEnvironmentDefault(string name, string value) => SetEnv(name, value, 0);
+
     [DllImport(Lib, EntryPoint = "SDL_SetWindowMinimumSize")]
     public static extern void SetWindowMinimumSize(IntPtr window, int minW, int minH);
 

@@ -28,4 +28,22 @@ public sealed class AboutTests
         Assert.Contains(Path.Combine("tchibum", "settings.json"), help);
         foreach (var code in new[] { "0 ", "1 ", "2 " }) Assert.Contains("  " + code, help);
     }
+
+    [Fact]
+    public void AssetsAreBesideTheProgramOrInTheMacBundlesResources()
+    {
+        var dir = Directory.CreateTempSubdirectory("tchibum-about-").FullName;
+        try
+        {
+            string macOs = Path.Combine(dir, "Tchibum.app", "Contents", "MacOS");
+            string resources = Path.Combine(dir, "Tchibum.app", "Contents", "Resources", "assets");
+            Directory.CreateDirectory(macOs);
+            Directory.CreateDirectory(resources);
+            Assert.Equal(resources, About.AssetRoot(macOs));
+
+            Directory.CreateDirectory(Path.Combine(macOs, "assets"));   // beside the program wins
+            Assert.Equal(Path.Combine(macOs, "assets"), About.AssetRoot(macOs));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
