@@ -28,8 +28,8 @@ done
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 linux-arm64 win-x64 osx-arm64 osx-x64)
 
 dist=$root/dist
-[ "$trim" = 1 ] || dist=$root/dist/untrimmed
 work=$root/out/package
+[ "$trim" = 1 ] || { dist=$root/dist/untrimmed; work=$root/out/package/untrimmed; }
 mkdir -p "$dist" "$work"
 
 version=$(dotnet msbuild src/Tchibum.Desktop -getProperty:Version)

@@ -23,7 +23,9 @@ one() { # one PROGRAM: milliseconds to the first splash frame, or "-"
     for i in $(seq 2000); do
         [ -n "$wid" ] || wid=$(xdotool search --onlyvisible --name '^Tchibum$' 2>/dev/null | head -1)
         if [ -n "$wid" ]; then
-            got=$(import -window "$wid" -crop 8x8+636+701 +repage -scale '1x1!' -format '%[fx:int(255*r+0.5)] %[fx:int(255*g+0.5)] %[fx:int(255*b+0.5)]' info: 2>/dev/null)
+            # 8x8 raw pixels straight from the window: fast enough to poll.
+            got=$(import -window "$wid" -crop 8x8+636+701 -depth 8 rgb:- 2>/dev/null | od -An -v -tu1 |
+                awk '{ for (i = 1; i <= NF; i++) { s[n % 3] += $i; n++ } } END { if (n) printf "%d %d %d", s[0]*3/n, s[1]*3/n, s[2]*3/n }')
             if [ -n "$got" ] && echo "$got $DEEP_SEA 30" | awk '{ d=0; for (i=1;i<=3;i++){ x=$i-$(i+3); if (x<0) x=-x; if (x>d) d=x } exit !(d<=$7) }'; then
                 t=$(date +%s%N); break
             fi
@@ -38,6 +40,7 @@ for r in $(seq "$runs"); do
         name=${spec%%=*}
         ms=$(one "${spec#*=}")
         times[$name]="${times[$name]:-} $ms"
+        echo "startup: run $r, $name: $ms ms" >&2
     done
 done
 for spec in "$@"; do
