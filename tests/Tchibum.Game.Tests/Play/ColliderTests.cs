@@ -86,4 +86,35 @@ public class ColliderTests
         AssertShapedLike(fresh, c.objetoimg.sprite!);
         if (c.objetoimg.sprite != oldSprite) Assert.NotEqual(PieceBounds(old), PieceBounds(fresh));
     }
+
+    [Fact]
+    public void A_game_won_to_the_last_object_and_played_again_gives_the_object_one_collider_and_a_sinker_rests_on_the_floor()
+    {
+        // One object in the range: its right answer ends the game at the reset that finds nothing left to draw.
+        var p = PlayScene.Load(range: (52, 53));
+        p.Run.Seconds(0.3);
+        p.Game.afunda();
+        Assert.True(p.Run.Until(() => p.ActiveScene == PlayScene.GameOver, maxSeconds: 7) > 0);
+
+        // Played again in the same run: nothing clears class-wide marks between the two games.
+        p.Engine.LoadSceneNow(TchibumGame.GameScene);
+        p.Run.Seconds(0.5);
+        var c = p.Game;
+        Assert.Single(c.objetoposicao.Components.OfType<PolygonCollider2D>());
+
+        c.afunda();
+        p.Run.Seconds(2.9);
+        float bottom = PieceBottom(p.Single<criarcolider>().Collider!, c.objetoposicao);
+        Assert.Single(c.objetoposicao.Components.OfType<PolygonCollider2D>());
+        Assert.True(bottom < GameSceneBuilder.PoolFloorTop + 0.1f, $"the sinking object stopped at {bottom:0.00}, the floor is at {GameSceneBuilder.PoolFloorTop:0.00}");
+    }
+
+    private static float PieceBottom(PolygonCollider2D c, SceneObject o)
+    {
+        var world = Matrix3x2.CreateRotation(o.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(o.Position.X, o.Position.Y);
+        float bottom = float.MaxValue;
+        foreach (var piece in c.Pieces)
+            foreach (var v in piece) bottom = MathF.Min(bottom, Vector2.Transform(v, world).Y);
+        return bottom;
+    }
 }

@@ -47,7 +47,6 @@ internal sealed class PlayScene
         });
         run.Engine.SceneLoaded += name => scene.Loads.Add((name, Environment.CurrentManagedThreadId));
         botoes.tempo = 0;
-        botoes.resetou = false;
         run.Engine.LoadSceneNow(TchibumGame.GameScene);
         if (start) run.Frame();
         return scene;

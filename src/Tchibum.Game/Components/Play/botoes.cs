@@ -79,6 +79,8 @@ public sealed class botoes : Component
         // Set in the frame that left the last game; this game's own end writes it afresh.
         fimderodada = default;
         _melhorNoInicio = Prefs.GetInt(PrefKeys.BestScore);
+        // Set by the last reset of an earlier game in the frame that loaded game over: no component was left to clear it.
+        resetou = false;
         tempo = 99.0f;
         objeto = NumeroRandomico();
         timer = true;

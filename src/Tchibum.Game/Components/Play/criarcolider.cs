@@ -9,6 +9,8 @@ namespace Tchibum.Game;
 public sealed class criarcolider : Component
 {
     private PolygonCollider2D? pc;
+    // Every collider this component made and has not removed: a rebuild removes them all, not only the last.
+    private readonly List<PolygonCollider2D> made = new();
 
     internal PolygonCollider2D? Collider => pc;
 
@@ -18,13 +20,23 @@ public sealed class criarcolider : Component
     {
         if (!botoes.resetou) return;
         StartSequence(colisor());
-        if (pc != null) Destroy(pc);
+        RemoveMade();
         botoes.resetou = false;
     }
 
     private IEnumerator<Wait> colisor()
     {
         yield return Wait.Seconds(0.2);
+        // Two rebuilds within 0.2 s leave two of these waiting: the later one replaces the earlier one's collider.
+        RemoveMade();
         pc = gameObject.AddComponent<PolygonCollider2D>();
+        made.Add(pc);
+    }
+
+    private void RemoveMade()
+    {
+        foreach (var c in made) Destroy(c);
+        made.Clear();
+        pc = null;
     }
 }
