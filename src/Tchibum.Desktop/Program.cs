@@ -61,7 +61,7 @@ public static class Program
         {
             Log = log,
             Device = device,
-            PrefsStore = new FilePrefsStore(Path.Combine(dataDir, "prefs.txt"), log),
+            PrefsStore = new FilePrefsStore(Path.Combine(dataDir, "prefs.txt"), log, TchibumGame.PrefsRanges),
             Audio = audio,
             Links = new SystemLinkLauncher(),
             Random = new SeededRandom(options.Seed),

@@ -17,6 +17,14 @@ public static class TchibumGame
     /// <summary>Pictures worth decoding ahead, while the window opens, when the game starts in this scene.</summary>
     public static IReadOnlyList<string> PicturesOf(string scene) => scene == SplashScene ? SplashSceneBuilder.Pictures : Array.Empty<string>();
 
+    /// <summary>What each stored preference can hold; anything else in the file is a bad line.</summary>
+    public static IReadOnlyDictionary<string, (int Min, int Max)> PrefsRanges { get; } = new Dictionary<string, (int Min, int Max)>
+    {
+        [PrefKeys.BestScore] = (0, Content.Catalogue.Count),
+        [PrefKeys.Muted] = (0, 1),
+        [PrefKeys.OpenedBefore] = (0, 1),
+    };
+
     public static void Register(GameEngine engine, GameSettings settings)
     {
         engine.Physics.Gravity = PoolTuning.Gravity;

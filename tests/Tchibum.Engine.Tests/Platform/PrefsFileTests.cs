@@ -45,6 +45,11 @@ public sealed class PrefsFileTests : IDisposable
         return new Prefs(new FilePrefsStore(PrefsPath, new MemoryLog())).GetInt(key);
     }
 
+    /// <summary>The ranges the game gives its keys.</summary>
+    private static readonly Dictionary<string, (int, int)> Ranges = new() { ["melhorpont"] = (0, 108), ["mutado"] = (0, 1) };
+
+    private static readonly byte[] InvalidUtf8 = [.. Encoding.UTF8.GetBytes("# tchibum prefs v1\nmelhorpont=12\nmutado=1\n"), 0xC0, (byte)'\n'];
+
     public static TheoryData<string, byte[], int> BadFiles() => new()
     {
         // name, contents, the best score that can still be read
@@ -55,6 +60,10 @@ public sealed class PrefsFileTests : IDisposable
         { "foreign", Encoding.UTF8.GetBytes("{\"melhorpont\": 99}"), 0 },
         { "huge", Encoding.UTF8.GetBytes("# tchibum prefs v1\n" + new string('x', 200_000)), 0 },
         { "out of range", Encoding.UTF8.GetBytes("# tchibum prefs v1\nmelhorpont=99999999999\n"), 0 },
+        { "invalid UTF-8", InvalidUtf8, 0 },
+        { "negative best score", Encoding.UTF8.GetBytes("# tchibum prefs v1\nmelhorpont=-50\n"), 0 },
+        { "mute below 0", Encoding.UTF8.GetBytes("# tchibum prefs v1\nmelhorpont=7\nmutado=-3\n"), 7 },
+        { "mute above 1", Encoding.UTF8.GetBytes("# tchibum prefs v1\nmelhorpont=7\nmutado=2\n"), 7 },
     };
 
     [Theory]
@@ -63,12 +72,12 @@ public sealed class PrefsFileTests : IDisposable
     {
         File.WriteAllBytes(PrefsPath, contents);
         var log = new MemoryLog();
-        var prefs = new Prefs(new FilePrefsStore(PrefsPath, log));
+        var prefs = new Prefs(new FilePrefsStore(PrefsPath, log, Ranges));
         Assert.Equal(best, prefs.GetInt("melhorpont"));
         Assert.Equal(0, prefs.GetInt("mutado"));
         Assert.Single(log.Lines);
         Assert.Equal("error", log.Lines[0].Level);
-        Assert.NotEmpty(Directory.GetFiles(_dir, "prefs.txt.bad-*"));
+        Assert.Equal(contents, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir, "prefs.txt.bad-*"))));
         Assert.False(File.Exists(PrefsPath), name);
 
         prefs.SetInt("melhorpont", best + 1);
@@ -118,5 +127,80 @@ public sealed class PrefsFileTests : IDisposable
         prefs.SetInt("mutado", 1);
         Assert.Equal(4, prefs.GetInt("melhorpont"));
         Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_file_that_can_neither_be_read_nor_set_aside_is_left_as_it_is_and_values_live_in_memory()
+    {
+        File.WriteAllBytes(PrefsPath, InvalidUtf8);
+        var log = new MemoryLog();
+        var store = new FilePrefsStore(PrefsPath, log)
+        {
+            MoveAside = (_, _) => throw new UnauthorizedAccessException("Permission denied"),
+        };
+        var prefs = new Prefs(store);
+        prefs.SetInt("AbriuPrimeiraVez", 1);
+        prefs.SetInt("melhorpont", 3);
+        Assert.Equal(3, prefs.GetInt("melhorpont"));
+        Assert.False(store.Writes);
+        Assert.Equal(InvalidUtf8, File.ReadAllBytes(PrefsPath));
+        Assert.Equal([PrefsPath], Directory.GetFiles(_dir));
+        Assert.Contains("could not be set aside", Assert.Single(log.Lines).Message);
+    }
+
+    [Fact]
+    public void A_file_without_read_permission_is_set_aside_before_anything_is_written()
+    {
+        if (OperatingSystem.IsWindows() || Environment.UserName == "root")
+        {
+            Assert.Skip("root reads every file; Windows has no Unix permissions");
+            return;
+        }
+        File.WriteAllBytes(PrefsPath, Encoding.UTF8.GetBytes("# tchibum prefs v1\nmelhorpont=40\n"));
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
+        var log = new MemoryLog();
+        var prefs = new Prefs(new FilePrefsStore(PrefsPath, log));
+        prefs.SetInt("AbriuPrimeiraVez", 1);
+        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.txt.bad-*"));
+        File.SetUnixFileMode(aside, UnixFileMode.UserRead);
+        Assert.Contains("melhorpont=40", File.ReadAllText(aside));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void Two_bad_files_set_aside_within_one_second_both_stay()
+    {
+        File.WriteAllText(PrefsPath, "first");
+        new FilePrefsStore(PrefsPath, new MemoryLog()).Load();
+        File.WriteAllText(PrefsPath, "second");
+        new FilePrefsStore(PrefsPath, new MemoryLog()).Load();
+        var kept = Directory.GetFiles(_dir, "prefs.txt.bad-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["first", "second"], kept);
+    }
+
+    [Fact]
+    public void A_link_planted_where_the_temporary_file_used_to_go_is_not_followed()
+    {
+        string target = Path.Combine(_dir, "victim");
+        File.WriteAllText(target, "keep me");
+        File.CreateSymbolicLink(PrefsPath + ".tmp", target);
+        var prefs = new Prefs(new FilePrefsStore(PrefsPath, new MemoryLog()));
+        prefs.SetInt("melhorpont", 9);
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Equal(9, new Prefs(new FilePrefsStore(PrefsPath, new MemoryLog())).GetInt("melhorpont"));
+        Assert.Empty(Directory.GetFiles(_dir, "prefs.txt.tmp-*"));
+    }
+
+    [Fact]
+    public async Task A_fifo_in_place_of_the_file_is_set_aside_instead_of_blocking_the_start()
+    {
+        if (OperatingSystem.IsWindows()) Assert.Skip("no FIFOs at file paths");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", PrefsPath)) mk.WaitForExit();
+        var log = new MemoryLog();
+        var load = Task.Run(() => new FilePrefsStore(PrefsPath, log).Load(), TestContext.Current.CancellationToken);
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken)));
+        Assert.Empty(await load);
+        Assert.Contains("not a regular file", Assert.Single(log.Lines).Message);
+        Assert.Single(Directory.GetFiles(_dir, "prefs.txt.bad-*"));
     }
 }

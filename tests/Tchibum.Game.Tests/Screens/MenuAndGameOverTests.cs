@@ -7,7 +7,7 @@ public class MenuAndGameOverTests
 {
     public MenuAndGameOverTests() => ScreenKit.ResetStatics();
 
-    private static HeadlessRunner Open(string scene, MemoryPrefsStore? prefs = null)
+    private static HeadlessRunner Open(string scene, IPrefsStore? prefs = null)
     {
         var r = ScreenKit.Game(prefs: prefs);
         r.Engine.LoadSceneNow(scene);
@@ -109,6 +109,33 @@ public class MenuAndGameOverTests
         r.Frames(3);
         Assert.Equal(expected, r.Text("melhorponto"));
         Assert.Equal(best + 1, prefs.Values["melhorpont"]);
+    }
+
+    [Theory]
+    [InlineData("melhorpont=-50\nmutado=1\n", "HIGH SCORE: 0", true)]
+    [InlineData("melhorpont=7\nmutado=-3\n", "HIGH SCORE: 7", false)]
+    [InlineData("melhorpont=7\nmutado=2\n", "HIGH SCORE: 7", false)]
+    [InlineData("melhorpont=109\n", "HIGH SCORE: 0", false)]
+    public void A_stored_value_out_of_its_range_reads_as_never_stored(string lines, string highScore, bool mutedAtStart)
+    {
+        string dir = Directory.CreateTempSubdirectory("tchibum-prefs-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "prefs.txt");
+            File.WriteAllText(path, FilePrefsStore.Header + "\n" + lines);
+            var r = Open(TchibumGame.MenuScene, new FilePrefsStore(path, new MemoryLog(), TchibumGame.PrefsRanges));
+            r.Frame();
+            Assert.Equal(highScore, r.Text("melhorponto"));
+            Assert.Equal(mutedAtStart, r.Engine.Audio.Paused);
+            // The first press always changes the sound.
+            r.One<carregatelas>().mutar();
+            r.Frames(2);
+            Assert.Equal(!mutedAtStart, r.Engine.Audio.Paused);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Theory]

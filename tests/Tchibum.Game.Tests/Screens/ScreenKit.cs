@@ -23,7 +23,7 @@ internal static class ScreenKit
 
     /// <summary>The game's scenes registered on a fresh engine; nothing loaded yet.</summary>
     public static HeadlessRunner Game(IAdService? ads = null, SystemLanguage language = SystemLanguage.English,
-        int width = 1280, int height = 720, MemoryPrefsStore? prefs = null)
+        int width = 1280, int height = 720, IPrefsStore? prefs = null)
     {
         ResetStatics();
         var runner = new HeadlessRunner(assetRoot: HeadlessRunner.FindAssets(), prefs: prefs, ads: ads);
