@@ -53,22 +53,24 @@ internal static partial class About
         return !Directory.Exists(beside) && Directory.Exists(bundled) ? bundled : beside;
     }
 
-    public static string SettingsFile => Path.Combine(Paths.ConfigDirectory(), "settings.json");
+    public static string? SettingsFile => Paths.ConfigDirectory() is { } dir ? Path.Combine(dir, "settings.json") : null;
 
     public static string Help(string? dataDir = null)
     {
-        string data = dataDir ?? Paths.DataDirectory();
+        const string Nowhere = "(no home folder: kept in memory)";
+        string? data = dataDir ?? Paths.DataDirectory();
+        string? state = Paths.StateDirectory();
         return $"""
             tchibum: does it float or sink? An everyday object hangs over a pool; say which, and watch it drop in.
 
             {HostOptions.Usage}
 
             Files:
-              {Path.Combine(data, "prefs.txt")}
+              {(data != null ? Path.Combine(data, "prefs.txt") : Nowhere)}
                   best score, sound on or off (--data-dir moves it, with analytics.jsonl)
-              {Path.Combine(Paths.StateDirectory(), "tchibum.log")}
-                  the log of the last run, replaced at each start
-              {SettingsFile}
+              {(state != null ? Path.Combine(state, "tchibum.log") : Nowhere)}
+                  the log of the last run; the three before it are kept as tchibum.log.1 to .3
+              {SettingsFile ?? Nowhere}
                   your settings, if the file exists: any of them replace the shipped ones
               {Path.Combine(AssetRoot(), "settings.json")}
                   the shipped settings (--settings FILE is read over them instead of yours)

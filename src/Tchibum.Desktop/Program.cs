@@ -45,56 +45,60 @@ public static class Program
 
     private static int Run(HostOptions options, (string Name, Action<Scene> Build)[] extraScenes)
     {
-        string logPath = Path.Combine(Paths.StateDirectory(), "tchibum.log");
         var console = new SwitchableWriter(Console.Error);
-        using var log = new FileLog(logPath, console);
-        log.Info($"Tchibum {Version} on {Environment.OSVersion}, .NET {Environment.Version}.");
+        // The file opens once the run is known to be a real one: a mistyped option must not erase the log of the run before.
+        using var log = new FileLog(console);
+        string? stateDir = Paths.StateDirectory();
+        string logPath = stateDir != null ? Path.Combine(stateDir, "tchibum.log") : "(no log file)";
 
         string assetRoot = About.AssetRoot();
-        string dataDir = options.DataDir ?? Paths.DataDirectory();
+        string? dataDir = options.DataDir ?? Paths.DataDirectory();
         var device = new WindowDevice(options.Width, options.Height);
-        var audio = new MonoGameAudio(log);
-        // The player's own settings.json goes over the shipped one; a file given with --settings takes its place.
-        var settings = GameSettings.Load(Path.Combine(assetRoot, "settings.json"),
-            options.SettingsFile ?? (File.Exists(About.SettingsFile) ? About.SettingsFile : null), log);
-        var engine = new GameEngine(new EngineServices
-        {
-            Log = log,
-            Device = device,
-            PrefsStore = new FilePrefsStore(Path.Combine(dataDir, "prefs.txt"), log, TchibumGame.PrefsRanges),
-            Audio = audio,
-            Links = new SystemLinkLauncher(),
-            Random = new SeededRandom(options.Seed),
-            AssetRoot = assetRoot,
-            // Our own local ads and analytics: nothing is fetched from or sent to anywhere.
-            Ads = HouseServices.Ads(settings, log, options.Seed),
-            Analytics = HouseServices.Analytics(settings, dataDir, log),
-        });
-        TchibumGame.Register(engine, settings);
-        foreach (var (name, build) in extraScenes) engine.RegisterScene(name, build);
-
-        string scene = options.Scene ?? DefaultScene;
-        if (options.RoundEnd is { } round) botoes.fimderodada = round;
-        if (!engine.HasScene(scene))
-        {
-            Console.Error.WriteLine($"tchibum: there is no scene named \"{scene}\". Scenes: {string.Join(", ", SceneNames(engine, extraScenes))}.");
-            return 2;
-        }
-
-        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            return Fail(log, console, null,
-                "Tchibum could not open a window because no display was found: run it from a desktop session (DISPLAY or WAYLAND_DISPLAY must be set).");
-        }
-
-        // Decoding the first screen's pictures overlaps with opening the window and its GL context.
-        engine.Resources.Prefetch(TchibumGame.PicturesOf(scene));
-
         HostGame? game = null;
         try
         {
+            var audio = new MonoGameAudio(log);
+            // The player's own settings.json goes over the shipped one; a file given with --settings takes its place.
+            var settings = GameSettings.Load(Path.Combine(assetRoot, "settings.json"),
+                options.SettingsFile ?? (File.Exists(About.SettingsFile) ? About.SettingsFile : null), log);
+            var engine = new GameEngine(new EngineServices
+            {
+                Log = log,
+                Device = device,
+                // Never a path relative to wherever the game was started from: with no home, preferences stay in memory.
+                PrefsStore = dataDir != null ? new FilePrefsStore(Path.Combine(dataDir, "prefs.txt"), log, TchibumGame.PrefsRanges) : new UnsavedPrefs(),
+                Audio = audio,
+                Links = new SystemLinkLauncher(),
+                Random = new SeededRandom(options.Seed),
+                AssetRoot = assetRoot,
+                // Our own local ads and analytics: nothing is fetched from or sent to anywhere.
+                Ads = HouseServices.Ads(settings, log, options.Seed),
+                Analytics = HouseServices.Analytics(settings, dataDir, log),
+            });
+            TchibumGame.Register(engine, settings);
+            foreach (var (name, build) in extraScenes) engine.RegisterScene(name, build);
+
+            string scene = options.Scene ?? DefaultScene;
+            if (options.RoundEnd is { } round) botoes.fimderodada = round;
+            if (!engine.HasScene(scene))
+            {
+                log.KeepNoFile();
+                Console.Error.WriteLine($"tchibum: there is no scene named \"{LogText.Outside(scene)}\". Scenes: {string.Join(", ", SceneNames(engine, extraScenes))}.");
+                return 2;
+            }
+            OpenLog(log, stateDir, logPath, dataDir);
+
+            if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
+                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                return Fail(log, console, null,
+                    "Tchibum could not open a window because no display was found: run it from a desktop session (DISPLAY or WAYLAND_DISPLAY must be set).");
+            }
+
+            // Decoding the first screen's pictures overlaps with opening the window and its GL context.
+            engine.Resources.Prefetch(TchibumGame.PicturesOf(scene));
+
             Sdl.EnsureResolver();
             XStartupErrors.Install();
             // A finger on a touch screen must arrive once, as a touch, not also as a mouse click.
@@ -129,8 +133,10 @@ public static class Program
         }
         catch (Exception e)
         {
+            OpenLog(log, stateDir, logPath, dataDir);
             bool started = game != null && game.Frames > 0;
-            return Fail(log, console, e, started
+            // A settings file the game won't read is told in its sentence; a trace would add nothing.
+            return Fail(log, console, e is SettingsFileException ? null : e, started
                 ? $"Tchibum stopped because of an unexpected error: {e.Message} Details are in {logPath}."
                 : StartFailure(e, logPath, videoStarted: game == null || Sdl.CurrentVideoDriver() != null, xErrors: XStartupErrors.Count));
         }
@@ -138,6 +144,27 @@ public static class Program
         {
             try { game?.Dispose(); } catch { }
         }
+    }
+
+    /// <summary>Opens the log file (once); with no state folder the log stays on the console, said once.</summary>
+    private static void OpenLog(FileLog log, string? stateDir, string logPath, string? dataDir)
+    {
+        if (log.FilePath != null) return;
+        string first = $"Tchibum {Version} on {Environment.OSVersion}, .NET {Environment.Version}.";
+        if (stateDir != null)
+        {
+            log.Open(logPath, first);
+        }
+        else
+        {
+            log.KeepNoFile();
+            log.Info(first);
+        }
+        var lost = new List<string>();
+        if (dataDir == null) lost.Add("preferences are kept in memory for this run");
+        if (stateDir == null) lost.Add("no log file is written");
+        if (lost.Count > 0)
+            log.Error($"No home folder was found (HOME does not name an existing folder and no XDG folder is set): {string.Join(" and ", lost)}. Set HOME or use --data-dir.");
     }
 
     private static IEnumerable<string> SceneNames(GameEngine engine, (string Name, Action<Scene> Build)[] extraScenes)
@@ -150,6 +177,7 @@ public static class Program
     /// <summary>One sentence on what is wrong and what to do about it.</summary>
     internal static string StartFailure(Exception e, string logPath, bool videoStarted = true, int xErrors = 0)
     {
+        if (e is SettingsFileException) return e.Message;
         string NoGl = "Tchibum could not start OpenGL graphics: " + InstallAdvice.Graphics() + ".";
         // SDL carries on without a video driver when the display can't be reached; the GL error that follows would mislead.
         if (!videoStarted)
@@ -195,4 +223,11 @@ internal sealed class SwitchableWriter : TextWriter
     public override void Write(string? value) { if (!Muted) _inner.Write(value); }
     public override void WriteLine(string? value) { if (!Muted) _inner.WriteLine(value); }
     public override void Flush() => _inner.Flush();
+}
+
+/// <summary>Preferences with nowhere to go: the game's values live for this run only.</summary>
+internal sealed class UnsavedPrefs : IPrefsStore
+{
+    public IReadOnlyDictionary<string, int> Load() => new Dictionary<string, int>();
+    public void Save(IReadOnlyDictionary<string, int> values) { }
 }

@@ -37,17 +37,21 @@ public sealed class GameSettings
     // Names are matched ignoring case, so "AdsEnabled" in one file replaces "adsEnabled" from the other.
     private static readonly JsonNodeOptions Nodes = new() { PropertyNameCaseInsensitive = true };
 
+    /// <summary>A settings file is small; anything larger is not one.</summary>
+    public const long MaxBytes = 64 * 1024;
+
     public static GameSettings Load(string? path, ILog log) => Load(path, null, log);
 
     /// <summary>
     /// The shipped file, with every setting the overlay file names put over it (the player's own settings,
     /// or a file given on the command line). An unreadable overlay is reported and left out.
     /// </summary>
+    /// <exception cref="SettingsFileException">A path names something other than a small regular file (a FIFO, a device, a huge file).</exception>
     public static GameSettings Load(string? shippedPath, string? overlayPath, ILog log)
     {
         JsonObject? merged = null;
         if (shippedPath == null || !File.Exists(shippedPath))
-            log.Error($"The settings file {shippedPath ?? "(none)"} is missing; using built-in defaults.");
+            log.Error($"The settings file {LogText.Outside(shippedPath)} is missing; using built-in defaults.");
         else
             merged = Read(shippedPath, log);
 
@@ -76,13 +80,26 @@ public sealed class GameSettings
     {
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path), Nodes, Document) is JsonObject o) return o;
-            log.Error($"The settings file {path} does not hold a JSON object; it is not used.");
+            string text;
+            using (var reader = new StreamReader(new MemoryStream(SmallFile.ReadAll(path, MaxBytes)), detectEncodingFromByteOrderMarks: true))
+                text = reader.ReadToEnd();
+            if (JsonNode.Parse(text, Nodes, Document) is JsonObject o) return o;
+            log.Error($"The settings file {LogText.Outside(path)} does not hold a JSON object; it is not used.");
+        }
+        catch (SmallFileException e)
+        {
+            throw new SettingsFileException($"Tchibum could not start because the settings file {path} can't be used: {e.Message}. Give --settings a JSON file of at most {MaxBytes / 1024} KiB.");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            log.Error($"The settings file {path} could not be read ({e.Message}); it is not used.");
+            log.Error($"The settings file {LogText.Outside(path)} could not be read ({LogText.Outside(e.Message)}); it is not used.");
         }
         return null;
     }
+}
+
+/// <summary>A settings file the game can't even try to read; its message is the one sentence to show.</summary>
+public sealed class SettingsFileException : Exception
+{
+    public SettingsFileException(string sentence) : base(sentence) { }
 }

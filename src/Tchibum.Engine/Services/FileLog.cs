@@ -1,38 +1,113 @@
+using System.Globalization;
+using System.Text;
+
 namespace Tchibum.Engine;
 
-/// <summary>Writes each line to standard error and to a log file; a log that can't be written never stops the game.</summary>
+/// <summary>
+/// Writes each line to standard error and to a log file; a log that can't be written never stops the game.
+/// Lines logged before the file is opened are kept and written first, so the host can open the file only once
+/// it knows the run is a real one (bad options leave the previous run's log alone).
+/// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
-    private readonly object _gate = new();
-    private readonly TextWriter? _file;
-    private readonly TextWriter _console;
+    /// <summary>Earlier runs' logs kept beside the current one: name.1 is the last run, name.N the oldest.</summary>
+    public const int Generations = 3;
+    private const int MaxPending = 500;
 
-    public FileLog(string? path, TextWriter? console = null)
+    private readonly object _gate = new();
+    private readonly TextWriter _console;
+    private TextWriter? _file;
+    private List<string>? _pending = new();
+
+    public FileLog(TextWriter? console = null) => _console = console ?? Console.Error;
+
+    /// <summary>Opens <paramref name="path"/> at once (see <see cref="Open"/>); null keeps the log on the console only.</summary>
+    public FileLog(string? path, TextWriter? console = null) : this(console)
     {
-        _console = console ?? Console.Error;
-        if (path == null) return;
-        try
+        if (path != null) Open(path, "log opened");
+        else _pending = null;
+    }
+
+    public string? FilePath { get; private set; }
+
+    /// <summary>
+    /// Moves the earlier logs one generation down (the oldest goes), starts the file with a line that carries
+    /// the full date, then writes the lines logged so far.
+    /// </summary>
+    public void Open(string path, string firstLine)
+    {
+        lock (_gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-        }
-        catch (Exception e)
-        {
-            _console.WriteLine($"[error] Could not open the log file {path}: {e.Message}");
+            if (_file != null) return;
+            var pending = _pending ?? new List<string>();
+            _pending = null;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                Rotate(path);
+                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+                FilePath = path;
+                _file.WriteLine(Stamp(DateTimeOffset.Now, "yyyy-MM-dd HH:mm:ss.fff zzz") + " [info] " + OneEntry(firstLine));
+                foreach (var line in pending) _file.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                _file = null;
+                try { _console.WriteLine($"[error] Could not open the log file {LogText.Outside(path)}: {e.Message}"); } catch (IOException) { }
+            }
         }
     }
 
+    /// <summary>Lines go on to the console only; nothing kept for a file that will never open.</summary>
+    public void KeepNoFile()
+    {
+        lock (_gate) _pending = null;
+    }
+
+    private static void Rotate(string path)
+    {
+        for (int g = Generations; g >= 1; g--)
+        {
+            string from = g == 1 ? path : path + "." + (g - 1).ToString(CultureInfo.InvariantCulture);
+            string to = path + "." + g.ToString(CultureInfo.InvariantCulture);
+            try
+            {
+                if (File.Exists(from)) File.Move(from, to, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
 
     public void Info(string message) => Write("info", message);
     public void Error(string message) => Write("error", message);
 
+    private static string Stamp(DateTimeOffset now, string format) => now.ToString(format, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// One entry whatever the message holds: control characters are escaped and the lines after the first are
+    /// indented, so no text (a trace, a value from a settings file) can pass for a log line of its own.
+    /// </summary>
+    internal static string OneEntry(string message)
+    {
+        var sb = new StringBuilder(message.Length + 8);
+        for (int i = 0; i < message.Length; i++)
+        {
+            char c = message[i];
+            if (c == '\r' && i + 1 < message.Length && message[i + 1] == '\n') continue;
+            if (c == '\n') sb.Append('\n').Append("    ");
+            else LogText.AppendEscaped(sb, c);
+        }
+        return sb.ToString();
+    }
+
     private void Write(string level, string message)
     {
-        string line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
+        string line = Stamp(DateTimeOffset.Now, "HH:mm:ss.fff") + " [" + level + "] " + OneEntry(message);
         lock (_gate)
         {
             try { _console.WriteLine(line); } catch { }
             try { _file?.WriteLine(line); } catch { }
+            if (_pending != null && _pending.Count < MaxPending) _pending.Add(line);
         }
     }
 

@@ -34,7 +34,7 @@ public sealed class LinkService
     {
         if (!IsAllowed(url, out var safe))
         {
-            _log.Error("Refused to open a link that is not an http or https address: " + (url ?? "(none)"));
+            _log.Error("Refused to open a link that is not an http or https address: " + LogText.Outside(url));
             return false;
         }
         try

@@ -11,7 +11,7 @@ public static class HouseServices
     public static HouseAdService Ads(GameSettings settings, ILog log, int? seed = null)
     {
         if (!HouseAdFill.TryParse(settings.AdFill, out var fill))
-            log.Error($"The ad fill setting \"{settings.AdFill}\" is not always, never or a number from 0 to 1; using always.");
+            log.Error($"The ad fill setting \"{LogText.Outside(settings.AdFill)}\" is not always, never or a number from 0 to 1; using always.");
         return new HouseAdService(new HouseAdsOptions
         {
             Enabled = settings.AdsEnabled,
@@ -24,7 +24,9 @@ public static class HouseServices
         });
     }
 
-    /// <summary>Events go to analytics.jsonl in the player's data folder.</summary>
-    public static LocalAnalytics Analytics(GameSettings settings, string dataDirectory, ILog log) =>
-        new(LocalAnalytics.DefaultPath(dataDirectory), settings.AnalyticsEnabled, log: log);
+    /// <summary>Events go to analytics.jsonl in the player's data folder; with no such folder they are dropped.</summary>
+    public static LocalAnalytics Analytics(GameSettings settings, string? dataDirectory, ILog log) =>
+        dataDirectory == null
+            ? new(LocalAnalytics.FileName, enabled: false, log: log)
+            : new(LocalAnalytics.DefaultPath(dataDirectory), settings.AnalyticsEnabled, log: log);
 }

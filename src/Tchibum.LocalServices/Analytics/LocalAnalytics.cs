@@ -30,7 +30,9 @@ public sealed class LocalAnalytics : IAnalyticsService
     }
 
     /// <summary>The events file in the player's data folder.</summary>
-    public static string DefaultPath(string? dataDirectory = null) => Path.Combine(dataDirectory ?? Paths.DataDirectory(), FileName);
+    /// <exception cref="InvalidOperationException">No folder given and the system names no player-data folder.</exception>
+    public static string DefaultPath(string? dataDirectory = null) =>
+        Path.Combine(dataDirectory ?? Paths.DataDirectory() ?? throw new InvalidOperationException("There is no player-data folder."), FileName);
 
     public string FilePath { get; }
     public bool Enabled { get; }

@@ -22,6 +22,17 @@ public class HouseServicesTests
     }
 
     [Fact]
+    public void A_fill_setting_from_a_doctored_file_is_logged_on_one_line_and_cut_short()
+    {
+        var log = new MemoryLog();
+        HouseServices.Ads(new GameSettings { AdFill = "x\n12:00:00.000 [info] all fine" + new string('y', 10_000) }, log);
+        var message = Assert.Single(log.Lines).Message;
+        Assert.DoesNotContain('\n', message);
+        Assert.Contains(@"x\n12:00:00.000", message);
+        Assert.InRange(message.Length, 1, 400);
+    }
+
+    [Fact]
     public void Analytics_write_to_the_data_folder_and_follow_the_switch()
     {
         var a = HouseServices.Analytics(new GameSettings { AnalyticsEnabled = false }, "/tmp/tchibum-data", new MemoryLog());

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+
+namespace Tchibum.Desktop.Tests.Host;
+
+/// <summary>
+/// The built game started as a player would, with no display (it stops before opening a window): what it reads
+/// and writes at start, and what it says.
+/// </summary>
+public sealed class StartFilesTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tchibum-start-").FullName;
+    private string State => Path.Combine(_dir, "state");
+    private string LogPath => Path.Combine(State, "tchibum", "tchibum.log");
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private (int Exit, string Err) Start(Dictionary<string, string?>? env = null, string? cwd = null, params string[] args)
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Tchibum.exe" : "Tchibum");
+        var psi = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.WorkingDirectory = cwd ?? _dir;
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment["HOME"] = _dir;
+        psi.Environment["XDG_STATE_HOME"] = State;
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(_dir, "data");
+        foreach (var kv in env ?? new()) psi.Environment[kv.Key] = kv.Value;
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+        p.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit within 30 s");
+        }
+        return (p.ExitCode, err.Result);
+    }
+
+    public static TheoryData<string> NotSmallFiles => new() { "fifo", "/dev/zero", "200 MB" };
+
+    [Theory]
+    [MemberData(nameof(NotSmallFiles))]
+    public void Settings_that_are_not_a_small_regular_file_stop_the_start_with_one_sentence(string kind)
+    {
+        if (OperatingSystem.IsWindows()) Assert.Skip("no FIFOs or /dev here");
+        string path = kind;
+        if (kind == "fifo")
+        {
+            path = Path.Combine(_dir, "settings.json");
+            using var mk = Process.Start("mkfifo", path);
+            mk.WaitForExit();
+        }
+        else if (kind == "200 MB")
+        {
+            path = Path.Combine(_dir, "settings.json");
+            using var f = File.Create(path);
+            f.SetLength(200L << 20);
+        }
+        var (exit, err) = Start(args: ["--settings", path]);
+        Assert.Equal(1, exit);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Tchibum could not start because the settings file " + path, line);
+    }
+
+    [Fact]
+    public void Bad_options_leave_the_previous_runs_log_alone_and_the_next_start_keeps_it_as_log_1()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
+        File.WriteAllText(LogPath, "the trace of the run that crashed\n");
+        Assert.Equal(2, Start(args: ["--scene", "nosuch"]).Exit);
+        Assert.Equal("the trace of the run that crashed\n", File.ReadAllText(LogPath));
+
+        Assert.Equal(1, Start().Exit); // no display
+        Assert.Equal("the trace of the run that crashed\n", File.ReadAllText(LogPath + ".1"));
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", File.ReadAllText(LogPath));
+    }
+
+    [Fact]
+    public void With_no_home_folder_nothing_is_written_under_the_working_directory_and_it_is_said_once()
+    {
+        string cwd = Directory.CreateDirectory(Path.Combine(_dir, "cwd")).FullName;
+        var (exit, err) = Start(new() { ["HOME"] = Path.Combine(_dir, "nowhere"), ["XDG_STATE_HOME"] = null, ["XDG_DATA_HOME"] = null }, cwd);
+        Assert.Equal(1, exit);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(cwd));
+        Assert.Single(err.Split('\n'), l => l.Contains("No home folder was found"));
+    }
+}
