@@ -28,6 +28,9 @@ internal sealed class HostOptions
     /// <summary>Set when the arguments can't be used; a plain sentence for the terminal.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>Below the engine's slowest whole frame the game clock would run slow (a 99 s turn taking minutes).</summary>
+    public const int MinFps = Tchibum.Engine.GameClock.MinFramesPerSecond, MaxFps = 1000;
+
     public const string Usage =
         """
         Usage: tchibum [options]
@@ -37,7 +40,7 @@ internal sealed class HostOptions
           --seed N          start the random numbers from seed N (same seed, same objects)
           --scene NAME      start in the scene NAME instead of the first one
           --size WxH        initial window size in pixels, e.g. 1280x720
-          --fps N           frames per second to aim for (overrides the game's choice); max: no limit
+          --fps N           frames per second to aim for, 3 to 1000 (overrides the game's choice); max: no limit
           --autoplay[=X]    the game plays by itself and answers every object; X runs it X times faster
           --data-dir DIR    keep player data (preferences) in DIR
           --settings FILE   read the game's settings from FILE instead of the shipped ones
@@ -97,8 +100,8 @@ internal sealed class HostOptions
                     if (Value(o, args, ref i, name, inline) is string fps)
                     {
                         if (fps == "max") o.Fps = FramePacer.Unlimited;
-                        else if (int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f is >= 1 and <= 1000) o.Fps = f;
-                        else o.Error = $"--fps needs a number from 1 to 1000 or max, not \"{fps}\".";
+                        else if (int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f is >= MinFps and <= MaxFps) o.Fps = f;
+                        else o.Error = $"--fps needs a number from {MinFps} to {MaxFps} or max, not \"{fps}\".";
                     }
                     break;
                 case "--autoplay":

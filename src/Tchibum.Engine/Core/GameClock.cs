@@ -6,8 +6,11 @@ namespace Tchibum.Engine;
 /// </summary>
 public sealed class GameClock
 {
+    /// <summary>The slowest frame rate whose frames count whole; a host must not aim lower.</summary>
+    public const int MinFramesPerSecond = 3;
+
     /// <summary>A stalled frame counts at most this long, so a hitch can't end a turn or tunnel a body.</summary>
-    public static readonly long MaxFrameTicks = TimeSpan.TicksPerSecond / 3;
+    public static readonly long MaxFrameTicks = TimeSpan.TicksPerSecond / MinFramesPerSecond;
 
     public long NowTicks { get; private set; }
     public long FrameTicks { get; private set; }

@@ -82,6 +82,9 @@ public sealed class HostOptionsTests
     [InlineData("--size", "479x360")]       // below the window's minimum
     [InlineData("--size", "1280x720x3")]
     [InlineData("--fps", "0")]
+    [InlineData("--fps", "1")]              // slower than the engine's longest frame: game time would crawl
+    [InlineData("--fps", "2")]
+    [InlineData("--fps", "1001")]
     [InlineData("--fps", "fast")]
     [InlineData("--fps", "-60")]
     [InlineData("--scene", " ")]
@@ -136,5 +139,16 @@ public sealed class HostOptionsTests
         Assert.True(HostOptions.Parse(new[] { "--help" }).ShowHelp);
         Assert.True(HostOptions.Parse(new[] { "-h" }).ShowHelp);
         Assert.True(HostOptions.Parse(new[] { "--version" }).ShowVersion);
+    }
+
+    [Theory]
+    [InlineData(HostOptions.MinFps)]
+    [InlineData(60)]
+    [InlineData(HostOptions.MaxFps)]
+    public void Every_accepted_frame_rate_gives_frames_the_engine_counts_whole(int fps)
+    {
+        Assert.Equal(fps, HostOptions.Parse(new[] { "--fps", fps.ToString(System.Globalization.CultureInfo.InvariantCulture) }).Fps);
+        Assert.True(TimeSpan.TicksPerSecond / fps <= Tchibum.Engine.GameClock.MaxFrameTicks);
+        Assert.Contains($"--fps N           frames per second to aim for, {HostOptions.MinFps} to {HostOptions.MaxFps}", HostOptions.Usage);
     }
 }
