@@ -97,6 +97,10 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         Sdl.SetWindowMinimumSize(Window.Handle, HostOptions.MinWidth, HostOptions.MinHeight);
         WindowIcon.TrySet(Window.Handle, Path.Combine(_assetRoot, "ui", "window_icon.png"), _log);
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Presses from the window's events, so a tap shorter than a frame still counts (once).
+        Window.KeyDown += (_, e) => _collector.KeyDown(e.Key);
+        Window.KeyUp += (_, e) => _collector.KeyUp(e.Key);
+        Sdl.WatchLeftButton(_collector.MouseButton);
         UpdateDeviceSize();
     }
 
@@ -250,6 +254,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        Sdl.StopWatchingLeftButton();
         _renderer?.Dispose();
         _text?.Dispose();
         base.UnloadContent();

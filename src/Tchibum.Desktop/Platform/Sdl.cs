@@ -79,6 +79,62 @@ internal static class Sdl
     [DllImport(Lib, EntryPoint = "SDL_EnableScreenSaver")]
     public static extern void EnableScreenSaver();
 
+    [DllImport(Lib, EntryPoint = "SDL_AddEventWatch")]
+    private static extern unsafe void AddEventWatch(delegate* unmanaged<IntPtr, IntPtr, int> filter, IntPtr userdata);
+
+    [DllImport(Lib, EntryPoint = "SDL_DelEventWatch")]
+    private static extern unsafe void DelEventWatch(delegate* unmanaged<IntPtr, IntPtr, int> filter, IntPtr userdata);
+
+    private const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    private const uint TouchMouseId = uint.MaxValue;
+    private const byte LeftButton = 1;
+    private static Action<bool, int, int>? s_onLeftButton;
+
+    /// <summary>
+    /// Every left-button press and release as SDL sees it, with window coordinates, on the thread that pumps
+    /// SDL's events. MonoGame only offers the button's state once a frame, which misses a click between frames.
+    /// </summary>
+    public static unsafe bool WatchLeftButton(Action<bool, int, int> onButton)
+    {
+        try
+        {
+            s_onLeftButton = onButton;
+            AddEventWatch(&OnEvent, IntPtr.Zero);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_onLeftButton = null;
+            return false;
+        }
+    }
+
+    public static unsafe void StopWatchingLeftButton()
+    {
+        if (s_onLeftButton == null) return;
+        s_onLeftButton = null;
+        try { DelEventWatch(&OnEvent, IntPtr.Zero); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    // SDL_MouseButtonEvent: type, timestamp, windowID, which (Uint32 each), button, state, clicks, padding (Uint8), x, y (Sint32).
+    [UnmanagedCallersOnly]
+    private static unsafe int OnEvent(IntPtr userdata, IntPtr sdlEvent)
+    {
+        try
+        {
+            byte* e = (byte*)sdlEvent;
+            uint type = *(uint*)e;
+            if ((type == MouseButtonDown || type == MouseButtonUp) && *(uint*)(e + 12) != TouchMouseId && e[16] == LeftButton)
+                s_onLeftButton?.Invoke(type == MouseButtonDown, *(int*)(e + 20), *(int*)(e + 24));
+        }
+        catch
+        {
+            // An exception must not unwind into SDL.
+        }
+        return 1;
+    }
+
     [DllImport(Lib, EntryPoint = "SDL_GetCurrentVideoDriver")]
     private static extern IntPtr GetCurrentVideoDriverPtr();
 

@@ -105,4 +105,52 @@ public sealed class InputCollectorTests
             new PointerEvent(PointerAction.Up, new(70, 80), InputCollector.TouchIdBase + 2),
         }, _frame.Pointer);
     }
+
+    [Fact]
+    public void A_key_tapped_between_two_frames_counts_once_and_its_repeats_not_at_all()
+    {
+        Frame(Mouse(0, 0));
+        _collector.KeyDown(Keys.F);
+        _collector.KeyUp(Keys.F);
+        _collector.KeyDown(Keys.S);
+        _collector.KeyDown(Keys.S); // the key repeating while held
+        Frame(Mouse(0, 0), keys: new[] { Keys.S });
+        Assert.Equal(new[] { Key.F, Key.S }, _frame.KeysPressed);
+        _collector.KeyDown(Keys.S);
+        Frame(Mouse(0, 0), keys: new[] { Keys.S });
+        Assert.Empty(_frame.KeysPressed);
+        // Released while the window had no focus: no event came, the state says it is up.
+        Frame(Mouse(0, 0));
+        _collector.KeyDown(Keys.S);
+        Frame(Mouse(0, 0));
+        Assert.Equal(new[] { Key.S }, _frame.KeysPressed);
+    }
+
+    [Theory]
+    [InlineData(new[] { Keys.F11 })]
+    [InlineData(new[] { Keys.LeftAlt, Keys.Enter })]
+    public void Fullscreen_keys_from_the_windows_events_stay_with_the_host(Keys[] keys)
+    {
+        Frame(Mouse(0, 0));
+        foreach (var k in keys) _collector.KeyDown(k);
+        foreach (var k in keys) _collector.KeyUp(k);
+        Frame(Mouse(0, 0));
+        Assert.True(_collector.FullscreenRequested);
+        Assert.Empty(_frame.KeysPressed);
+        Frame(Mouse(0, 0));
+        Assert.False(_collector.FullscreenRequested);
+    }
+
+    [Fact]
+    public void A_click_between_two_frames_is_one_press_and_one_release_where_it_happened()
+    {
+        Frame(Mouse(0, 0));
+        _collector.MouseButton(true, 100, 200);
+        _collector.MouseButton(false, 101, 200);
+        _collector.Collect(_frame, Mouse(300, 300), new KeyboardState(), Pad(0), new TouchCollection(), 1280, 720, pixelScale: 2f);
+        Assert.Equal(new[] { new PointerEvent(PointerAction.Down, new(200, 400)), new PointerEvent(PointerAction.Up, new(202, 400)) }, _frame.Pointer);
+        // The state's own view of the button adds nothing once events come.
+        Frame(Mouse(300, 300, left: true));
+        Assert.Empty(_frame.Pointer);
+    }
 }
