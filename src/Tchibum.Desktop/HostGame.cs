@@ -112,6 +112,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         try
         {
             _text = new TextRenderer(GraphicsDevice, Path.Combine(_assetRoot, "fonts"));
+            foreach (var file in _text.MissingFonts)
+                _log.Error($"The font {file} is missing from {Path.Combine(_assetRoot, "fonts")}; texts are drawn with the other fonts, and characters only it has are left out.");
             _text.SetLanguage(language);
             textDrawer = new FontTextDrawer(_text);
         }

@@ -30,7 +30,8 @@ internal sealed class TextLayout(DynamicSpriteFont font, LaidLine[] lines, float
 /// </summary>
 internal sealed class AnalysedText
 {
-    public AnalysedText(string text, ArabicShaper shaper)
+    /// <param name="shaper">Null when the Arabic face is missing: Arabic words are then drawn unshaped, right to left.</param>
+    public AnalysedText(string text, ArabicShaper? shaper)
     {
         Text = text;
         Atoms = TextAnalysis.Analyse(text);
@@ -42,9 +43,12 @@ internal sealed class AnalysedText
             var source = text.Substring(atom.Start, atom.Length);
             switch (atom.Kind)
             {
-                case AtomKind.Shaped:
+                case AtomKind.Shaped when shaper != null:
                     Shaped[i] = shaper.Shape(source);
                     Display[i] = Shaped[i]!.Text;
+                    break;
+                case AtomKind.Shaped:
+                    Display[i] = Mirror(source);
                     break;
                 case AtomKind.Text when atom.Level % 2 == 1:
                     Display[i] = Mirror(source);
@@ -113,7 +117,7 @@ internal static class LayoutBuilder
             item.Width = item.Atom.Kind switch
             {
                 AtomKind.LineBreak => 0,
-                AtomKind.Shaped when !item.Shaped!.FlowsPlainly => item.Shaped.TotalAdvance * pxPerUnit,
+                AtomKind.Shaped when item.Shaped is { FlowsPlainly: false } shaped => shaped.TotalAdvance * pxPerUnit,
                 _ => Advance(font, item.Display),
             };
 

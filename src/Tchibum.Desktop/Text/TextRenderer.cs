@@ -26,7 +26,7 @@ public sealed class TextRenderer : IDisposable
     private const int MaxCachedLayouts = 2048;
 
     private readonly Dictionary<string, byte[]> _fontData = new(StringComparer.Ordinal);
-    private readonly ArabicShaper _shaper;
+    private readonly ArabicShaper? _shaper;
     private readonly GlyphIdFontLoader _loader;
     private readonly float _arabicLineUnits;
     private readonly Dictionary<IReadOnlyList<string>, Chain> _chains = new(ReferenceEqualityComparer.Instance);
@@ -45,20 +45,41 @@ public sealed class TextRenderer : IDisposable
 
     /// <param name="device">The device the glyph atlases live on; may be null to only measure.</param>
     /// <param name="fontDirectory">The folder with the files <see cref="FontChain"/> names, usually <see cref="FontChain.DefaultDirectory"/>.</param>
+    /// <exception cref="FileNotFoundException">Not one of the fonts could be read.</exception>
     public TextRenderer(GraphicsDevice? device, string fontDirectory)
     {
+        // A face that is missing leaves its characters to the others: one lost file must not cost every text.
+        var missing = new List<string>();
         foreach (var file in FontChain.AllFiles)
         {
-            var path = Path.Combine(fontDirectory, file);
-            if (!File.Exists(path)) throw new FileNotFoundException($"Font {file} is missing from {fontDirectory}.", path);
-            _fontData[file] = File.ReadAllBytes(path);
+            try
+            {
+                _fontData[file] = File.ReadAllBytes(Path.Combine(fontDirectory, file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                missing.Add(file);
+            }
         }
+        if (_fontData.Count == 0) throw new FileNotFoundException($"None of the fonts could be read from {fontDirectory}.");
 
-        _shaper = new ArabicShaper(Path.Combine(fontDirectory, FontChain.Shaped));
-        _arabicLineUnits = _shaper.LineUnits;
-        _loader = new GlyphIdFontLoader(_fontData[FontChain.Shaped], _shaper.GlyphCount);
+        if (_fontData.TryGetValue(FontChain.Shaped, out var shapedData))
+        {
+            _shaper = new ArabicShaper(Path.Combine(fontDirectory, FontChain.Shaped));
+            _arabicLineUnits = _shaper.LineUnits;
+            _loader = new GlyphIdFontLoader(shapedData, _shaper.GlyphCount);
+        }
+        else
+        {
+            _arabicLineUnits = 1;
+            _loader = new GlyphIdFontLoader([], 0);
+        }
+        MissingFonts = missing;
         SetLanguage(Language.Other);
     }
+
+    /// <summary>The chain's font files that could not be read; the text is drawn with the others.</summary>
+    public IReadOnlyList<string> MissingFonts { get; }
 
     /// <summary>Puts the CJK face of this language first in the chain (Japanese, Chinese or Korean forms of Han characters).</summary>
     public void SetLanguage(Language language)
@@ -73,7 +94,8 @@ public sealed class TextRenderer : IDisposable
                 TextureWidth = TextureSize,
                 TextureHeight = TextureSize,
             });
-            foreach (var file in files) system.AddFont(_fontData[file]);
+            foreach (var file in files)
+                if (_fontData.TryGetValue(file, out var data)) system.AddFont(data);
             chain = new Chain(system);
             _chains[files] = chain;
         }
@@ -169,6 +191,6 @@ public sealed class TextRenderer : IDisposable
             chain.System.Dispose();
         }
         _chains.Clear();
-        _shaper.Dispose();
+        _shaper?.Dispose();
     }
 }
