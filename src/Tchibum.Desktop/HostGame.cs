@@ -136,7 +136,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private void FollowWindowSize()
     {
         if (_applyingSize) return;
-        var b = Window.ClientBounds;
+        var b = WindowSize();
         if (b.Width <= 0 || b.Height <= 0) return;
         if (!_graphics.IsFullScreen)
         {
@@ -156,6 +156,16 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
             finally { _applyingSize = false; }
         }
         UpdateDeviceSize();
+    }
+
+    /// <summary>
+    /// The window's real size in window coordinates. In fullscreen MonoGame reports the display's size, which is
+    /// wrong once the window is resized from outside (or a window manager refuses fullscreen).
+    /// </summary>
+    private Rectangle WindowSize()
+    {
+        var b = Window.ClientBounds;
+        return Sdl.WindowSize(Window.Handle) is var (w, h) ? new Rectangle(b.X, b.Y, w, h) : b;
     }
 
     private void UpdateDeviceSize()
@@ -178,7 +188,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
             }
             else
             {
-                var b = Window.ClientBounds;
+                var b = WindowSize();
                 _windowedWidth = b.Width;
                 _windowedHeight = b.Height;
                 var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
@@ -198,7 +208,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         long frameTicks = _pacer.NextFrame(_fpsOverride ?? _engine.TargetFrameRate);
 
         FollowWindowSize();
-        var bounds = Window.ClientBounds;
+        var bounds = WindowSize();
         float pixelScale = bounds.Width > 0 ? _device.ScreenWidth / (float)bounds.Width : 1f;
         _collector.Collect(_input, Mouse.GetState(), Keyboard.GetState(), GamePad.GetState(PlayerIndex.One),
             TouchPanel.GetState(), bounds.Width, bounds.Height, pixelScale);

@@ -79,6 +79,21 @@ internal static class Sdl
     [DllImport(Lib, EntryPoint = "SDL_EnableScreenSaver")]
     public static extern void EnableScreenSaver();
 
+    [DllImport(Lib, EntryPoint = "SDL_GetWindowSize")]
+    private static extern void GetWindowSize(IntPtr window, out int w, out int h);
+
+    /// <summary>The window's size as SDL knows it, or null without a window or an SDL to ask.</summary>
+    public static (int Width, int Height)? WindowSize(IntPtr window)
+    {
+        if (window == IntPtr.Zero) return null;
+        try
+        {
+            GetWindowSize(window, out int w, out int h);
+            return w > 0 && h > 0 ? (w, h) : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
     [DllImport(Lib, EntryPoint = "SDL_AddEventWatch")]
     private static extern unsafe void AddEventWatch(delegate* unmanaged<IntPtr, IntPtr, int> filter, IntPtr userdata);
 
