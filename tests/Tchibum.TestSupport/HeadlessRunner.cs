@@ -12,9 +12,13 @@ public sealed class HeadlessRunner
     private long _framesAtRate;
     private double _rate;
 
+    /// <param name="assetRoot">The folder of pictures and sounds; null runs on placeholders and silence.</param>
+    /// <exception cref="DirectoryNotFoundException"><paramref name="assetRoot"/> names no folder: a test would pass on placeholders.</exception>
     public HeadlessRunner(int seed = 1, string? assetRoot = null, IPrefsStore? prefs = null, IAudioBackend? audio = null,
         Ads.IAdService? ads = null, Analytics.IAnalyticsService? analytics = null)
     {
+        if (assetRoot != null && !Directory.Exists(assetRoot))
+            throw new DirectoryNotFoundException($"The assets folder {assetRoot} does not exist: the run would have placeholders for every picture and sound.");
         Device = new FakeDevice();
         Log = new MemoryLog();
         PrefsStore = prefs ?? new MemoryPrefsStore();
@@ -48,9 +52,23 @@ public sealed class HeadlessRunner
     /// Finds the repository's assets folder: above the test binaries, or (when they were built elsewhere, with
     /// --artifacts-path) above this source file as it was compiled.
     /// </summary>
-    public static string? FindAssets([System.Runtime.CompilerServices.CallerFilePath] string sourceFile = "")
+    public static string? FindAssets([System.Runtime.CompilerServices.CallerFilePath] string sourceFile = "") =>
+        FindAssets(AppContext.BaseDirectory, sourceFile);
+
+    /// <summary>The repository's assets, for a run of the real game: never silently none.</summary>
+    /// <exception cref="DirectoryNotFoundException">No assets folder above the test binaries nor above the caller's source file.</exception>
+    public static string RequireAssets([System.Runtime.CompilerServices.CallerFilePath] string sourceFile = "") =>
+        RequireAssets(AppContext.BaseDirectory, sourceFile);
+
+    /// <summary>As <see cref="RequireAssets(string)"/>, searching from the given folder and source file.</summary>
+    public static string RequireAssets(string baseDirectory, string sourceFile) =>
+        FindAssets(baseDirectory, sourceFile) ?? throw new DirectoryNotFoundException(
+            $"The game's assets folder was not found above {baseDirectory} nor above {sourceFile}: a run of the real game "
+            + "would pass on placeholder pictures and silent sounds. Build and run the tests inside the repository.");
+
+    internal static string? FindAssets(string baseDirectory, string sourceFile)
     {
-        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(sourceFile) ?? "" })
+        foreach (var start in new[] { baseDirectory, Path.GetDirectoryName(sourceFile) ?? "" })
             for (var d = string.IsNullOrEmpty(start) ? null : new DirectoryInfo(start); d != null; d = d.Parent)
                 if (File.Exists(Path.Combine(d.FullName, "Tchibum.slnx")) && Directory.Exists(Path.Combine(d.FullName, "assets")))
                     return Path.Combine(d.FullName, "assets");

@@ -72,6 +72,16 @@ public class LinkAndResourceTests
     }
 
     [Fact]
+    public void A_run_of_the_real_game_fails_loudly_when_its_assets_are_not_found()
+    {
+        string nowhere = Path.Combine(Path.GetTempPath(), "tchibum-no-such-" + Guid.NewGuid().ToString("N"));
+        var e = Assert.Throws<DirectoryNotFoundException>(() => HeadlessRunner.RequireAssets(nowhere, Path.Combine(nowhere, "Test.cs")));
+        Assert.Contains(nowhere, e.Message);
+        Assert.Throws<DirectoryNotFoundException>(() => new HeadlessRunner(assetRoot: nowhere));
+        Assert.True(Directory.Exists(Path.Combine(HeadlessRunner.RequireAssets(), "sprites")));
+    }
+
+    [Fact]
     public void A_missing_sprite_or_sound_is_a_placeholder_or_silence_with_one_log_line()
     {
         var run = new HeadlessRunner(assetRoot: Path.GetTempPath());

@@ -26,7 +26,7 @@ internal static class ScreenKit
         int width = 1280, int height = 720, IPrefsStore? prefs = null)
     {
         ResetStatics();
-        var runner = new HeadlessRunner(assetRoot: HeadlessRunner.FindAssets(), prefs: prefs, ads: ads);
+        var runner = new HeadlessRunner(assetRoot: HeadlessRunner.RequireAssets(), prefs: prefs, ads: ads);
         runner.Device.SystemLanguage = language;
         runner.Device.ScreenWidth = width;
         runner.Device.ScreenHeight = height;

@@ -135,7 +135,7 @@ public class SplashTests
     private static splash_logo BareSplash(out HeadlessRunner runner)
     {
         ScreenKit.ResetStatics();
-        var r = new HeadlessRunner(assetRoot: HeadlessRunner.FindAssets());
+        var r = new HeadlessRunner(assetRoot: HeadlessRunner.RequireAssets());
         splash_logo? made = null;
         r.Engine.RegisterScene("splash", s =>
         {
