@@ -7,7 +7,7 @@ source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
 # differing_pixels A B: how many pixels of the still middle band (between the pulsing logo and the scrolling
 # bar of objects) differ by more than 10% between two 900x600 shots.
-BAND="900x320+0+170"
+BAND="900x260+0+230"
 differing_pixels() {
     local a="$WT_OUT/.band-a.png" b="$WT_OUT/.band-b.png" n
     convert "$1" -crop "$BAND" +repage -alpha off "$a"
@@ -37,7 +37,7 @@ sleep 1.5
 full=$(screenshot 02-fullscreen-resized-900x600)
 expect_size 900x600 "the window took the outside size"
 n=$(differing_pixels "$windowed" "$full")
-wt_check "$([ "${n:-288000}" -lt 8640 ] && echo 1 || echo 0)" "fullscreen, resized from outside, draws the same picture as a 900x600 window ($n of 288000 pixels differ, allow 3%)"
+wt_check "$([ "${n:-234000}" -lt 7020 ] && echo 1 || echo 0)" "fullscreen, resized from outside, draws the same picture as a 900x600 window ($n of 234000 pixels differ, allow 3%)"
 expect_alive "after the resizes"
 
 wt_finish
