@@ -19,6 +19,9 @@ namespace Tchibum.Desktop.Rendering;
 /// The picture is redrawn whenever the static commands differ from the ones it holds (a resize, another
 /// scene, a moved or retinted piece).
 /// </para>
+/// <para>
+/// A moving picture drawn well under its texture's size is drawn from a copy made at its size on screen.
+/// </para>
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -69,6 +72,7 @@ internal sealed class DrawListRenderer : IDisposable
     public void Draw(DrawList list)
     {
         var commands = list.Commands;
+        PrepareShrunk(list);
         if (!CacheStatic || !PrepareBackdrop(list))
         {
             _device.Clear(ToXna(list.Background, premultiply: false));
@@ -202,6 +206,67 @@ internal sealed class DrawListRenderer : IDisposable
         return true;
     }
 
+    // Moving pictures drawn much smaller than their texture: the software rasteriser's trilinear path (and a
+    // rotated one at that) costs several times a plain one, so each is drawn once at its size on screen into a
+    // picture of its own and that is drawn instead, one texel to a pixel. A size must hold for a few frames
+    // first, so a picture that grows or shrinks is drawn directly rather than rebuilt every frame.
+    private sealed class Shrunk
+    {
+        public RenderTarget2D? Target;
+        public int Width, Height, SeenFrames;
+        public bool Ready => Target != null && !Target.IsDisposed && SeenFrames >= StableFrames;
+    }
+
+    private readonly Dictionary<Texture2D, Shrunk> _shrunk = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture2D> _shrunkGone = new();
+    private const int StableFrames = 3;
+    /// <summary>Drawn at most this share of the texture's size (both ways) for a shrunk copy to pay.</summary>
+    private const float ShrinkBelow = 0.8f;
+
+    private static int ShrunkSize(float drawn) => Math.Max(1, (int)MathF.Ceiling(MathF.Abs(drawn)));
+
+    private void PrepareShrunk(DrawList list)
+    {
+        foreach (var source in _shrunk.Keys)
+            if (source.IsDisposed) _shrunkGone.Add(source);
+        foreach (var source in _shrunkGone)
+        {
+            _shrunk[source].Target?.Dispose();
+            _shrunk.Remove(source);
+        }
+        _shrunkGone.Clear();
+
+        var commands = list.Commands;
+        bool targetSet = false;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Static || c.Kind != DrawKind.Sprite || c.Sprite == null || c.Color.A <= 0f) continue;
+            var tex = TextureOf(c.Sprite);
+            if (tex.LevelCount <= 1) continue;
+            int w = ShrunkSize(c.Size.X), h = ShrunkSize(c.Size.Y);
+            if (w > tex.Width * ShrinkBelow || h > tex.Height * ShrinkBelow) continue;
+            if (!_shrunk.TryGetValue(tex, out var entry)) _shrunk[tex] = entry = new Shrunk();
+            if (entry.Width != w || entry.Height != h)
+            {
+                entry.Width = w;
+                entry.Height = h;
+                entry.SeenFrames = 0;
+            }
+            if (entry.SeenFrames < StableFrames && ++entry.SeenFrames < StableFrames) continue;
+            if (entry.Target != null && !entry.Target.IsDisposed && entry.Target.Width == w && entry.Target.Height == h) continue;
+            entry.Target?.Dispose();
+            entry.Target = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _device.SetRenderTarget(entry.Target);
+            targetSet = true;
+            _device.Clear(Color.Transparent);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(tex, new Rectangle(0, 0, w, h), Color.White);
+            _batch.End();
+        }
+        if (targetSet) _device.SetRenderTarget(null);
+    }
+
     /// <summary>Whole-pixel bounds of a command on screen (a pixel of margin for filtering), clipped to the screen.</summary>
     internal static Rectangle Bounds(in DrawCommand c, int screenW, int screenH)
     {
@@ -247,6 +312,8 @@ internal sealed class DrawListRenderer : IDisposable
     {
         if (c.Sprite == null || c.Color.A <= 0f || c.Size.X == 0 || c.Size.Y == 0) return;
         var tex = TextureOf(c.Sprite);
+        if (_shrunk.TryGetValue(tex, out var small) && small.Ready && small.Width == ShrunkSize(c.Size.X) && small.Height == ShrunkSize(c.Size.Y))
+            tex = small.Target!;
         float w = tex.Width, h = tex.Height;
         // Mirroring happens about the pivot, so the pivot's mirror image is the origin.
         float px = c.FlipX ? 1f - c.Pivot.X : c.Pivot.X;
@@ -356,6 +423,8 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _backdrop?.Dispose();
         _backdrop = null;
+        foreach (var entry in _shrunk.Values) entry.Target?.Dispose();
+        _shrunk.Clear();
         _sampler.Dispose();
         _clipped.Dispose();
         foreach (var t in _owned) t.Dispose();
