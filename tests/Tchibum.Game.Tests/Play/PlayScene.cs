@@ -69,9 +69,9 @@ internal sealed class PlayScene
     public string ActiveScene => Run.Engine.ActiveSceneName;
     public MemoryLog Log => Run.Log;
 
-    /// <summary>Copies of the answer label now in the scene.</summary>
+    /// <summary>Copies of the answer label now shown in the scene.</summary>
     public List<SceneObject> AnswerLabels() =>
-        Engine.ActiveScene.AllObjects.Where(o => o.Name == "resposta(Clone)" && !o.IsDestroyed).ToList();
+        Engine.ActiveScene.AllObjects.Where(o => o.Name == "resposta(Clone)" && !o.IsDestroyed && o.ActiveInHierarchy).ToList();
 
     public IEnumerable<string> AnswerLines() => Log.Lines.Where(l => l.Message.StartsWith("objeto: ")).Select(l => l.Message);
 

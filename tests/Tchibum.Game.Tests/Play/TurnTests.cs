@@ -163,7 +163,36 @@ public class TurnTests
         Assert.Single(p.AnswerLabels());
         p.Run.Seconds(0.5);
         Assert.Empty(p.AnswerLabels());
-        Assert.True(fade.IsDestroyed);
+        Assert.False(label.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_next_reveal_shows_the_faded_label_again_from_the_start_with_its_own_word()
+    {
+        // Object 51 floats and 52 sinks: the two turns reveal different words.
+        var p = PlayScene.Load(range: (51, 53));
+        var c = p.Game;
+        SceneObject? first = null;
+        var words = new List<string>();
+        for (int turn = 0; turn < 2; turn++)
+        {
+            for (int i = 0; i < 600 && !c.bt1.ActiveInHierarchy; i++) p.Run.Frame();
+            Answer(p, floats: c.objeto <= 51);
+            p.Run.Frame();
+            p.Run.Seconds(3);
+            var label = Assert.Single(p.AnswerLabels());
+            first ??= label;
+            Assert.Same(first, label);
+            Assert.Equal(Vector3.Zero, label.Position);
+            Assert.Equal(0f, label.GetComponent<faderesposta>()!.Age);
+            words.Add(label.GetComponent<Label>()!.text);
+            p.Run.Frame();
+            Assert.True(label.GetComponent<faderesposta>()!.Opacity > 0.9f);
+            p.Run.Seconds(2.6);
+            Assert.Empty(p.AnswerLabels());
+        }
+        Assert.Equal(new[] { "FLOATS!", "SINKS!" }, words.Order());
+        Assert.Equal(2, c.pontos);
     }
 
     [Fact]

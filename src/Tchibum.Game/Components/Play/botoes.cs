@@ -228,11 +228,22 @@ public sealed class botoes : Component
             }
         }
 
+        // Last turn's copy has faded and hides itself by now: shown again, it costs no new objects in the turn.
+        if (_copia is { IsDestroyed: false, ActiveSelf: false } again && again.GetComponent<faderesposta>() is { } fade)
+        {
+            again.GetComponent<Label>()!.text = respostatxt.text;
+            again.Position = Vector3.Zero;
+            fade.Again();
+            yield break;
+        }
         var copia = Instantiate(respostaobj, AnswerLabelSpawn, 0);
         copia.SetParent(botoescanvas.gameObject, keepWorld: true);
         copia.LocalScale = new Vector3(1, 1, 0);
         copia.Position = Vector3.Zero;
+        _copia = copia;
     }
+
+    private SceneObject? _copia;
 
     private IEnumerator<Wait> perdeu()
     {

@@ -6,7 +6,7 @@ namespace Tchibum.Game;
 
 /// <summary>
 /// On each copy of the answer label: rises, shows green for a right answer and red for a wrong one,
-/// fades out and removes itself 2.5 s after it was made.
+/// fades out and hides itself 2.5 s after it came.
 /// </summary>
 public sealed class faderesposta : Component
 {
@@ -34,12 +34,25 @@ public sealed class faderesposta : Component
         z = 1.0f;
     }
 
+    /// <summary>Shows the faded copy again from the start, as a fresh copy would come.</summary>
+    internal void Again()
+    {
+        tempo = 0;
+        z = 1.0f;
+        gameObject.SetActive(true);
+    }
+
     public override void Update()
     {
         float dt = Time.DeltaTime;
         tempo += dt;
         z -= dt * velocidadefade;
-        if (tempo >= Lifetime) Destroy(gameObject);
+        if (tempo >= Lifetime)
+        {
+            // Hidden rather than destroyed: the next answer shows this copy again (see Again).
+            gameObject.SetActive(false);
+            return;
+        }
 
         var p = gameObject.Position;
         y = p.Y + velocidadey * dt;
