@@ -251,6 +251,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private Scene? _scene;
     private long _collectAtFrame = -1;
     private const int CollectAfterFrames = 5;
+    private int _uploadsSeen;
+    private long _uploadCollectAt = -1;
 
     private void CollectAfterSceneLoad()
     {
@@ -259,6 +261,15 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
             _scene = _engine.ActiveScene;
             _collectAtFrame = _frames + CollectAfterFrames;
         }
+        // A turn's new object leaves its decoded pixels behind once uploaded: a background collection then
+        // lets the next turn's reuse that room, where waiting for the heap's own budget grows it turn by turn.
+        int uploads = _renderer?.Uploads ?? 0;
+        if (uploads != _uploadsSeen)
+        {
+            _uploadsSeen = uploads;
+            _uploadCollectAt = _frames + CollectAfterFrames;
+        }
+        if (_frames == _uploadCollectAt && _frames != _collectAtFrame) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         if (_frames != _collectAtFrame) return;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);

@@ -374,8 +374,12 @@ internal sealed class DrawListRenderer : IDisposable
         sprite.ReleasePixels();
         _owned.RemoveAll(o => o.IsDisposed);
         _owned.Add(tex);
+        Uploads++;
         return tex;
     }
+
+    /// <summary>Pictures uploaded so far: each left its decoded pixels behind as garbage.</summary>
+    public int Uploads { get; private set; }
 
     internal const int MipMinSize = 64;
 

@@ -84,4 +84,32 @@ public class PictureMemoryTests
         }
         Assert.True(ahead.LoadSprite("no_such_picture").IsPlaceholder);
     }
+
+    [Fact]
+    public void A_past_turns_object_picture_is_held_by_nothing_once_the_next_objects_came()
+    {
+        var p = PlayScene.Load();
+        p.Game.Enabled = false; // no countdown: only the objects coming one after another
+        var first = FirstObjectsPicture(p);
+        foreach (int id in new[] { 2, 3, 4 })
+        {
+            p.Game.objeto = id;
+            p.Game.chegarobjeto();
+            botoes.resetou = true;
+            p.Run.Seconds(0.25, 60);
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference FirstObjectsPicture(PlayScene p)
+    {
+        p.Game.objeto = 1;
+        p.Game.chegarobjeto();
+        p.Run.Seconds(0.25, 60);
+        return new WeakReference(p.Game.objetoimg.sprite!);
+    }
 }

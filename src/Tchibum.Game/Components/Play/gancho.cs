@@ -18,8 +18,9 @@ public sealed class gancho : Component
     /// <summary>World height of the hook sprite as drawn.</summary>
     public float hookHeight = 2f;
 
+    // Worked out once a picture, when it is first shown: no table of past pictures, which would keep each
+    // turn's object (and its alpha mask) alive after the game let it go.
     private Sprite? _shown;
-    private readonly Dictionary<Sprite, Vector2> _tops = new();
 
     public override void Update()
     {
@@ -33,7 +34,6 @@ public sealed class gancho : Component
     /// <summary>Middle of the highest opaque row, relative to the sprite's pivot, in world units.</summary>
     private Vector2 TopOf(Sprite s)
     {
-        if (_tops.TryGetValue(s, out var v)) return v;
         int row = 0, x0 = s.Width / 2, x1 = s.Width / 2;
         for (int y = 0; y < s.Height; y++)
         {
@@ -51,8 +51,6 @@ public sealed class gancho : Component
             break;
         }
         float cx = (x0 + x1) / 2f + 0.5f;
-        v = new Vector2((cx - s.Pivot.X * s.Width) / s.PixelsPerUnit, ((1 - s.Pivot.Y) * s.Height - row) / s.PixelsPerUnit);
-        _tops[s] = v;
-        return v;
+        return new Vector2((cx - s.Pivot.X * s.Width) / s.PixelsPerUnit, ((1 - s.Pivot.Y) * s.Height - row) / s.PixelsPerUnit);
     }
 }
