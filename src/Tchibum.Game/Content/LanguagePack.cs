@@ -7,7 +7,7 @@ namespace Tchibum.Game.Content;
 /// Content/Languages; <see cref="LanguagePacks"/> lists them. Every text is required, so a file that lacks
 /// one does not build.
 /// </summary>
-public sealed class LanguagePack
+public sealed record LanguagePack
 {
     public required Language Language { get; init; }
 
