@@ -230,7 +230,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     {
         _renderer?.Draw(_engine.DrawList);
         if (_frames++ == 0) XStartupErrors.Restore();
-        CollectAfterSceneLoad();
+        CollectAfterLoads();
         if (_frames == WarmupFrames)
         {
             _allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
@@ -246,15 +246,16 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         if (_frames == 1) _log.Info($"First frame after {StartClock.SinceProcessStart().TotalMilliseconds:0} ms.");
     }
 
-    // A scene's pictures are decoded when it loads and let go once its first frames have uploaded them; one
-    // compacting collection then hands those large arrays back to the system instead of keeping them for later.
+    // After a scene load and after a picture upload. A scene's pictures are decoded when it loads and let go once
+    // its first frames have uploaded them; one compacting collection then hands those large arrays back to the
+    // system instead of keeping them for later.
     private Scene? _scene;
     private long _collectAtFrame = -1;
     private const int CollectAfterFrames = 5;
     private int _uploadsSeen;
     private long _uploadCollectAt = -1;
 
-    private void CollectAfterSceneLoad()
+    private void CollectAfterLoads()
     {
         if (!ReferenceEquals(_scene, _engine.ActiveScene))
         {
