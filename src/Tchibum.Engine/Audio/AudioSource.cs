@@ -21,6 +21,8 @@ public sealed class AudioSource : Component
 
     public override void Awake()
     {
+        // The voice comes with the scene, so a sound's first play mid-game allocates nothing.
+        if (clip != null) _voice ??= Engine.Audio.Backend.CreateVoice();
         if (playOnAwake && gameObject.ActiveInHierarchy) Play();
     }
 

@@ -43,6 +43,9 @@ public abstract class Component
     /// <summary>Runs the routine at once up to its first wait; the engine resumes it between frames.</summary>
     public Sequence StartSequence(IEnumerator<Wait> routine) => Engine.Sequences.Start(this, routine);
 
+    /// <summary>Starts a sequence made once (see <see cref="TimedSteps"/>): no allocation after its first start.</summary>
+    public Sequence StartSequence(TimedSteps steps) => Engine.Sequences.Start(this, steps);
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
     public SceneObject? Find(string name) => Engine.Find(name);

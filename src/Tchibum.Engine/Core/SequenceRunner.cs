@@ -7,7 +7,8 @@ namespace Tchibum.Engine;
 /// </summary>
 public sealed class SequenceRunner
 {
-    private readonly List<Sequence> _running = new();
+    // Room for every sequence a scene runs at once, so starting one never grows the list mid-game.
+    private readonly List<Sequence> _running = new(32);
     private readonly GameClock _clock;
     private static readonly Predicate<Sequence> IsFinished = s => s.Finished;
 
@@ -22,6 +23,19 @@ public sealed class SequenceRunner
         if (!routine.MoveNext()) { s.Finished = true; return s; }
         s.DeadlineTicks = _clock.NowTicks + routine.Current.Ticks;
         _running.Add(s);
+        return s;
+    }
+
+    /// <summary>Starts a reusable sequence from its first step, reusing its run (an unfinished run starts over).</summary>
+    internal Sequence Start(Component owner, TimedSteps steps)
+    {
+        steps.Reset();
+        var s = steps.Running;
+        if (s.Owner != owner) throw new InvalidOperationException("A timed sequence is started by the component it was made for.");
+        s.Finished = false;
+        if (owner.DestroyedFlag || !steps.MoveNext()) { s.Finished = true; return s; }
+        s.DeadlineTicks = _clock.NowTicks + steps.Current.Ticks;
+        if (!_running.Contains(s)) _running.Add(s);
         return s;
     }
 

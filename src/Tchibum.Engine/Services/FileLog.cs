@@ -102,6 +102,7 @@ public sealed class FileLog : ILog, IDisposable
 
     private void Write(string level, string message)
     {
+        if (WriteInPieces(level, message)) return;
         string line = Stamp(DateTimeOffset.Now, "HH:mm:ss.fff") + " [" + level + "] " + OneEntry(message);
         lock (_gate)
         {
@@ -109,6 +110,36 @@ public sealed class FileLog : ILog, IDisposable
             try { _file?.WriteLine(line); } catch { }
             if (_pending != null && _pending.Count < MaxPending) _pending.Add(line);
         }
+    }
+
+    // A line with nothing to escape, once the file is open, goes out piece by piece with a stamp formatted on the
+    // stack: a log line in the middle of play (an answer, say) allocates nothing.
+    private bool WriteInPieces(string level, string message)
+    {
+        for (int i = 0; i < message.Length; i++)
+        {
+            char c = message[i];
+            if (char.IsControl(c) || c is '\u2028' or '\u2029') return false;
+        }
+        Span<char> stamp = stackalloc char[16];
+        if (!DateTimeOffset.Now.TryFormat(stamp, out int n, "HH:mm:ss.fff", CultureInfo.InvariantCulture)) return false;
+        lock (_gate)
+        {
+            if (_pending != null) return false;
+            try { WriteLine(_console, stamp[..n], level, message); } catch { }
+            try { if (_file != null) WriteLine(_file, stamp[..n], level, message); } catch { }
+        }
+        return true;
+    }
+
+    private static void WriteLine(TextWriter w, ReadOnlySpan<char> stamp, string level, string message)
+    {
+        w.Write(stamp);
+        w.Write(" [");
+        w.Write(level);
+        w.Write("] ");
+        w.Write(message);
+        w.WriteLine();
     }
 
     public void Dispose()

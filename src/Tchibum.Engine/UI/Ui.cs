@@ -243,17 +243,19 @@ internal sealed class Ui
             }
         }
 
-        foreach (var key in input.KeysPressed) FireBound(b => Array.IndexOf(b.keys, key) >= 0);
-        foreach (var pad in input.PadPressed) FireBound(b => Array.IndexOf(b.padButtons, pad) >= 0);
+        foreach (var key in input.KeysPressed) FireBound(key, default, byKey: true);
+        foreach (var pad in input.PadPressed) FireBound(default, pad, byKey: false);
     }
 
-    private void FireBound(Func<Button, bool> bound)
+    // A key or pad button as plain values rather than a predicate: a press allocates no closure.
+    private void FireBound(Key key, PadButton pad, bool byKey)
     {
         CollectTargets();
         for (int i = _buttons.Count - 1; i >= 0; i--)
         {
             var b = _buttons[i].Button;
-            if (bound(b) && b.CanFire)
+            bool bound = byKey ? Array.IndexOf(b.keys, key) >= 0 : Array.IndexOf(b.padButtons, pad) >= 0;
+            if (bound && b.CanFire)
             {
                 b.Click();
                 return;

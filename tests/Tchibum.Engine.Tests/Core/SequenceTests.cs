@@ -100,4 +100,44 @@ public class SequenceTests
         run.Engine.Tick(TimeSpan.FromSeconds(0.1));
         Assert.Equal(0.05f, run.Engine.Clock.DeltaTime, 4);
     }
+
+    private sealed class Steps : Component
+    {
+        public TimedSteps Turn = null!;
+        public List<string> Ran = new();
+        public bool GoOn = true;
+        public override void Awake() => Turn = new TimedSteps(this, (1, () => Note("a", GoOn)), (0.5, () => Note("b", true)));
+        private bool Note(string what, bool more)
+        {
+            Ran.Add(what + "@" + Engine.Clock.FrameCount);
+            return more;
+        }
+    }
+
+    [Fact]
+    public void Reusable_steps_run_again_from_the_start_stop_where_a_step_says_and_start_again_without_allocating()
+    {
+        var run = new HeadlessRunner();
+        Steps? t = null;
+        run.Engine.RegisterScene("s", s => t = s.CreateObject("t").AddComponent<Steps>());
+        run.Engine.LoadSceneNow("s");
+        run.Frame(); // frame 1
+
+        t!.StartSequence(t.Turn);
+        run.Frames(120); // frames 2..121: a at 61, b at 91
+        t.GoOn = false;
+        t.StartSequence(t.Turn);
+        run.Frames(30); // frame 151 is not yet a's second
+        t.StartSequence(t.Turn); // started again before it finished: the wait begins afresh
+        run.Frames(120); // a at 211, and no b after a step that says stop
+        Assert.Equal(new[] { "a@61", "b@91", "a@211" }, t.Ran);
+
+        t.GoOn = true;
+        t.Ran.Capacity = 16;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.StartSequence(t.Turn);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, run.Engine.Sequences.Count);
+    }
 }

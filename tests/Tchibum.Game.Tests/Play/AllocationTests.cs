@@ -33,4 +33,27 @@ public class AllocationTests
         }
         Assert.Empty(offenders);
     }
+
+    [Fact]
+    public void Whole_frames_of_a_turn_allocate_nothing_on_the_game_thread_but_the_physics_library()
+    {
+        // Only sinking objects and a best score out of reach: S is right, the turns go on, no best is written.
+        var p = PlayScene.Load(range: (52, 109), prefs: new() { [PrefKeys.BestScore] = 1000 });
+        p.Engine.Audio.RecordHistory = false; // the tests' record of sounds played is not the game's
+        // One whole turn first (answer, splash, reveal, next object, its collider), so every lazy path has run.
+        p.Run.Seconds(0.5);
+        p.Run.QueueKey(Key.S);
+        p.Run.Seconds(6.5);
+        p.Run.Log.Clear(); // the test's log keeps its room, so the answer's line adds no storage
+
+        long aether = p.Engine.Physics.AetherAllocatedBytes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.Run.Seconds(0.5); // hanging, the countdown ticking
+        p.Run.QueueKey(Key.S); // the answer, by the key as a player gives it
+        p.Run.Seconds(5.5); // falling, the splash, the reveal and its label, resting; the next object comes at 6 s
+        long ours = GC.GetAllocatedBytesForCurrentThread() - before - (p.Engine.Physics.AetherAllocatedBytes - aether);
+
+        Assert.Equal(2, p.Game.pontos);
+        Assert.Equal(0, ours);
+    }
 }

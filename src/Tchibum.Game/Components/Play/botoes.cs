@@ -74,6 +74,14 @@ public sealed class botoes : Component
         return a;
     }
 
+    // Made with the component (a copy makes its own), so an answer starts them without allocating.
+    public override void Awake()
+    {
+        _turno = new TimedSteps(this, (6, resetar));
+        _perdeu = new TimedSteps(this, (5, perdeu), (0.5, mostrarInterstitial));
+        _resposta = new TimedSteps(this, (3, resposta));
+    }
+
     public override void Start()
     {
         // Set in the frame that left the last game; this game's own end writes it afresh.
@@ -88,6 +96,9 @@ public sealed class botoes : Component
         fundo.SetActive(false);
         RequestInterstitialAds();
         fundo_inter.SetActive(false);
+        // Made hidden with the scene, so even the first reveal shows a copy again instead of making one mid-turn.
+        _copia = CopiaDaResposta();
+        _copia.SetActive(false);
     }
 
     public override void Update()
@@ -149,12 +160,12 @@ public sealed class botoes : Component
         if (!timer) return;
 
         objetorigid.gravityScale = 1;
-        StartSequence(resetar());
-        StartSequence(perdeu());
-        StartSequence(resposta());
+        StartSequence(_turno);
+        StartSequence(_perdeu);
+        StartSequence(_resposta);
         objetorigid.constraints = RigidbodyConstraints2D.None;
         boolBoia = flutua;
-        Log.Info("objeto: " + objeto + "flutua: " + (boolBoia ? "True" : "False"));
+        Log.Info(AnswerLine(objeto, boolBoia));
         bt1.SetActive(false);
         bt2.SetActive(false);
         timer = false;
@@ -203,10 +214,30 @@ public sealed class botoes : Component
 
     // ----- the rest of the turn -----
 
-    private IEnumerator<Wait> resposta()
-    {
-        yield return Wait.Seconds(3);
+    // The three sequences of a turn, started again on every answer.
+    private TimedSteps _turno = null!, _perdeu = null!, _resposta = null!;
 
+    // The answer's log line for every object and answer, made once: an answer then allocates nothing.
+    private static string[]? _answerLines;
+
+    private static string AnswerLine(int objeto, bool flutua)
+    {
+        var lines = _answerLines ??= MakeAnswerLines(GameSceneBuilder.DrawMax);
+        int i = objeto * 2 + (flutua ? 1 : 0);
+        return objeto >= 0 && i < lines.Length ? lines[i] : MakeAnswerLine(objeto, flutua);
+    }
+
+    private static string[] MakeAnswerLines(int ids)
+    {
+        var a = new string[ids * 2];
+        for (int i = 0; i < a.Length; i++) a[i] = MakeAnswerLine(i / 2, i % 2 == 1);
+        return a;
+    }
+
+    private static string MakeAnswerLine(int objeto, bool flutua) => "objeto: " + objeto + "flutua: " + (flutua ? "True" : "False");
+
+    private bool resposta()
+    {
         if (Catalogue.Get(objeto) is { } entry)
         {
             bool afunda = entry.sinks;
@@ -234,21 +265,27 @@ public sealed class botoes : Component
             again.GetComponent<Label>()!.text = respostatxt.text;
             again.Position = Vector3.Zero;
             fade.Again();
-            yield break;
+            return true;
         }
+        _copia = CopiaDaResposta();
+        return true;
+    }
+
+    private SceneObject CopiaDaResposta()
+    {
         var copia = Instantiate(respostaobj, AnswerLabelSpawn, 0);
         copia.SetParent(botoescanvas.gameObject, keepWorld: true);
         copia.LocalScale = new Vector3(1, 1, 0);
         copia.Position = Vector3.Zero;
-        _copia = copia;
+        return copia;
     }
 
     private SceneObject? _copia;
 
-    private IEnumerator<Wait> perdeu()
+    /// <summary>Five seconds after a wrong answer: the game-over screen, or first the game interstitial half a second on.</summary>
+    private bool perdeu()
     {
-        yield return Wait.Seconds(5);
-        if (!errou) yield break;
+        if (!errou) return false;
 
         // Recorded before either path: the ad's closing loads the game-over screen without coming back here.
         RegistrarFim(RoundEndReason.Wrong);
@@ -257,14 +294,22 @@ public sealed class botoes : Component
         {
             fundo_inter.SetActive(true);
             Log.Info("Showing interstitial ad.");
-            yield return Wait.Seconds(0.5);
-            // The ad's closed or failed handler then brings the game-over scene.
-            ad.Show();
+            _anuncio = ad;
+            return true;
         }
-        else
-        {
-            LoadScene(TchibumGame.GameOverScene);
-        }
+        LoadScene(TchibumGame.GameOverScene);
+        return false;
+    }
+
+    private InterstitialAd? _anuncio;
+
+    private bool mostrarInterstitial()
+    {
+        // The ad's closed or failed handler then brings the game-over scene.
+        var ad = _anuncio;
+        _anuncio = null;
+        ad?.Show();
+        return false;
     }
 
     /// <summary>
@@ -284,9 +329,8 @@ public sealed class botoes : Component
         fimderodada = new RoundEnd(pontos, reason, wrong ? _objetoErrado : 0, wrong && _respostaErrada, pontos > _melhorNoInicio);
     }
 
-    private IEnumerator<Wait> resetar()
+    private bool resetar()
     {
-        yield return Wait.Seconds(6);
         resetou = true;
         bt1.SetActive(true);
         bt2.SetActive(true);
@@ -297,6 +341,7 @@ public sealed class botoes : Component
         objeto = NumeroRandomico();
         timer = true;
         chegarobjeto();
+        return false;
     }
 
     // ----- the game interstitial -----

@@ -14,23 +14,28 @@ public sealed class criarcolider : Component
 
     internal PolygonCollider2D? Collider => pc;
 
-    public override void Start() => StartSequence(colisor());
+    // Made with the component (a copy makes its own): a turn's rebuild starts it again without allocating.
+    private TimedSteps _colisor = null!;
+
+    public override void Awake() => _colisor = new TimedSteps(this, (0.2, colisor));
+
+    public override void Start() => StartSequence(_colisor);
 
     public override void Update()
     {
         if (!botoes.resetou) return;
-        StartSequence(colisor());
+        StartSequence(_colisor);
         RemoveMade();
         botoes.resetou = false;
     }
 
-    private IEnumerator<Wait> colisor()
+    private bool colisor()
     {
-        yield return Wait.Seconds(0.2);
-        // Two rebuilds within 0.2 s leave two of these waiting: the later one replaces the earlier one's collider.
+        // A rebuild within 0.2 s of another starts the wait again; either way the last one's collider stands alone.
         RemoveMade();
         pc = gameObject.AddComponent<PolygonCollider2D>();
         made.Add(pc);
+        return false;
     }
 
     private void RemoveMade()

@@ -36,11 +36,16 @@ public sealed class splashfx : Component
 
     public int Bursts { get; private set; }
 
-    public override void Start()
+    // Made with the scene: the first splash comes mid-game, when nothing should be allocated.
+    public override void Awake()
     {
         _drops = new Particle[drops.Length];
         _bubbles = new Particle[bubbles.Length];
         _ripples = new Particle[ripples.Length];
+    }
+
+    public override void Start()
+    {
         foreach (var d in drops) d.gameObject.SetActive(false);
         foreach (var b in bubbles) b.gameObject.SetActive(false);
         foreach (var r in ripples) r.gameObject.SetActive(false);
