@@ -13,9 +13,10 @@ public sealed class HeadlessRunner
     private double _rate;
 
     /// <param name="assetRoot">The folder of pictures and sounds; null runs on placeholders and silence.</param>
+    /// <param name="log">The engine's log instead of <see cref="Log"/> (the benchmark's real file log); <see cref="Log"/> then stays empty.</param>
     /// <exception cref="DirectoryNotFoundException"><paramref name="assetRoot"/> names no folder: a test would pass on placeholders.</exception>
     public HeadlessRunner(int seed = 1, string? assetRoot = null, IPrefsStore? prefs = null, IAudioBackend? audio = null,
-        Ads.IAdService? ads = null, Analytics.IAnalyticsService? analytics = null)
+        Ads.IAdService? ads = null, Analytics.IAnalyticsService? analytics = null, ILog? log = null)
     {
         if (assetRoot != null && !Directory.Exists(assetRoot))
             throw new DirectoryNotFoundException($"The assets folder {assetRoot} does not exist: the run would have placeholders for every picture and sound.");
@@ -26,7 +27,7 @@ public sealed class HeadlessRunner
         Audio = audio ?? new SilentAudioBackend();
         Engine = new GameEngine(new EngineServices
         {
-            Log = Log,
+            Log = log ?? Log,
             Device = Device,
             PrefsStore = PrefsStore,
             Audio = Audio,
