@@ -41,11 +41,34 @@ Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
 
 // The first object hangs for 99 s: nobody answers.
 Measure("game, object hanging", TchibumGame.GameScene, answer: false, () => true);
+LastSeconds();
 Play();
 Measure("menu", TchibumGame.MenuScene, answer: false, () => true);
 log.Dispose();
 try { Directory.Delete(scratch, recursive: true); } catch (IOException) { }
 return 0;
+
+// The countdown's last five seconds, nobody answering: the red, beating count, the blinking hint and the
+// music. Each run of them ends the game, so the scene is loaded again for the next; their first frames count
+// after the scene's start-up and the time-up frame that loads the next screen does not.
+void LastSeconds()
+{
+    var row = new Row();
+    var warm = Stopwatch.StartNew();
+    for (int pass = 0; row.Times.Count < frames; pass++)
+    {
+        bool warming = warm.Elapsed < TimeSpan.FromSeconds(1);
+        run.Engine.LoadSceneNow(TchibumGame.GameScene);
+        for (int i = 0; i < 60; i++) run.Frame();
+        botoes.tempo = 5.5f;
+        while (botoes.tempo > 0.1f && run.Engine.ActiveSceneName == TchibumGame.GameScene)
+        {
+            var frame = TimedFrame();
+            if (!warming && botoes.tempo <= 5f) row.Add(frame);
+        }
+    }
+    row.Print("game, the countdown's last five seconds");
+}
 
 // The player answers every object right after a short think, game after game. Every frame of the game scene
 // goes into exactly one row: the frames of the turn, and apart from them the few that load something new.

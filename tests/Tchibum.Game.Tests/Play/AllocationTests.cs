@@ -1,4 +1,5 @@
 using Tchibum.Engine;
+using Tchibum.Engine.Testing;
 
 namespace Tchibum.Game.Tests.Play;
 
@@ -44,11 +45,14 @@ public class AllocationTests
         p.Run.Seconds(0.5);
         p.Run.QueueKey(Key.S);
         p.Run.Seconds(6.5);
-        p.Run.Log.Clear(); // the test's log keeps its room, so the answer's line adds no storage
+        // The test's log and list of sounds keep their room: the answer's line and the music add no storage.
+        p.Run.Log.Clear();
+        ((SilentAudioBackend)p.Run.Audio).Played.Clear();
 
         long aether = p.Engine.Physics.AetherAllocatedBytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        p.Run.Seconds(0.5); // hanging, the countdown ticking
+        botoes.tempo = 5.3f;
+        p.Run.Seconds(0.5); // hanging, the countdown ticking into its last five seconds: the music, the blinking
         p.Run.QueueKey(Key.S); // the answer, by the key as a player gives it
         p.Run.Seconds(5.5); // falling, the splash, the reveal and its label, resting; the next object comes at 6 s
         long ours = GC.GetAllocatedBytesForCurrentThread() - before - (p.Engine.Physics.AetherAllocatedBytes - aether);
