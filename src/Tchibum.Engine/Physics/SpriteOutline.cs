@@ -39,8 +39,9 @@ internal sealed class SpriteOutline
     {
         int w = sprite.Width, h = sprite.Height;
         // Padded grid (one empty pixel all round), rows bottom-up so y grows upwards as in the world.
-        int gw = w + 2, gh = h + 2;
-        var solid = new bool[gw * gh];
+        int gw = w + 2, gh = h + 2, n = gw * gh;
+        var scratch = Scratch.For(n);
+        var solid = scratch.Solid;
         for (int row = 0; row < h; row++)
         {
             int y = h - row; // padded row of sprite row `row`
@@ -48,8 +49,8 @@ internal sealed class SpriteOutline
                 if (sprite.IsOpaqueAt(x, row)) solid[y * gw + x + 1] = true;
         }
 
-        var queue = new int[gw * gh];
-        int islands = KeepLargestIsland(solid, gw, gh, queue, out int kept);
+        var queue = scratch.Queue;
+        int islands = KeepLargestIsland(solid, n, gw, gh, queue, scratch.Label, out int kept);
         if (kept == 0)
         {
             var rect = new[] { new AVector2(0, 0), new AVector2(w, 0), new AVector2(w, h), new AVector2(0, h) };
@@ -59,14 +60,14 @@ internal sealed class SpriteOutline
         // Outer outline only: fill holes, and close diagonal pinches so the border is one simple loop.
         for (int guard = 0; guard < 64; guard++)
         {
-            FillHoles(solid, gw, gh, queue);
+            FillHoles(solid, n, gw, gh, queue, scratch.Outside);
             if (!FillPinches(solid, gw, gh)) break;
         }
 
         int solidCount = 0;
-        foreach (bool s in solid) if (s) solidCount++;
+        for (int i = 0; i < n; i++) if (solid[i]) solidCount++;
 
-        var raw = TraceBorder(solid, gw, gh);
+        var raw = TraceBorder(solid, n, gw, gh);
         AVector2[] outline = raw;
         for (float tolerance = MathF.Max(1f, MathF.Max(w, h) / 128f); tolerance >= 0.5f; tolerance *= 0.5f)
         {
@@ -81,14 +82,44 @@ internal sealed class SpriteOutline
         return new SpriteOutline(outline, Decompose(outline), islands, solidCount, fallback: false);
     }
 
+    /// <summary>
+    /// The tracer's pixel grids, kept per thread and grown to the largest sprite traced: each new object's
+    /// outline then costs its polygon, not four grids the size of its picture.
+    /// </summary>
+    private sealed class Scratch
+    {
+        [ThreadStatic] private static Scratch? _mine;
+
+        public bool[] Solid = [], Outside = [];
+        public int[] Queue = [], Label = [];
+
+        /// <summary>Grids of at least n cells, the solid and label ones cleared over the first n.</summary>
+        public static Scratch For(int n)
+        {
+            var s = _mine ??= new Scratch();
+            if (s.Solid.Length < n)
+            {
+                s.Solid = new bool[n];
+                s.Outside = new bool[n];
+                s.Queue = new int[n];
+                s.Label = new int[n];
+            }
+            else
+            {
+                Array.Clear(s.Solid, 0, n);
+                Array.Clear(s.Label, 0, n);
+            }
+            return s;
+        }
+    }
+
     // ----- islands -----
 
     /// <summary>Labels 4-connected islands and keeps only the largest. Returns how many there were.</summary>
-    private static int KeepLargestIsland(bool[] solid, int gw, int gh, int[] queue, out int keptPixels)
+    private static int KeepLargestIsland(bool[] solid, int n, int gw, int gh, int[] queue, int[] label, out int keptPixels)
     {
-        var label = new int[solid.Length];
         int islands = 0, best = 0, bestSize = 0;
-        for (int start = 0; start < solid.Length; start++)
+        for (int start = 0; start < n; start++)
         {
             if (!solid[start] || label[start] != 0) continue;
             islands++;
@@ -106,15 +137,15 @@ internal sealed class SpriteOutline
             }
             if (tail > bestSize) { bestSize = tail; best = islands; }
         }
-        for (int i = 0; i < solid.Length; i++) solid[i] = best != 0 && label[i] == best;
+        for (int i = 0; i < n; i++) solid[i] = best != 0 && label[i] == best;
         keptPixels = bestSize;
         return islands;
     }
 
     /// <summary>Everything the outside can't reach (4-connected) becomes solid.</summary>
-    private static void FillHoles(bool[] solid, int gw, int gh, int[] queue)
+    private static void FillHoles(bool[] solid, int n, int gw, int gh, int[] queue, bool[] outside)
     {
-        var outside = new bool[solid.Length];
+        Array.Clear(outside, 0, n);
         int head = 0, tail = 0;
         queue[tail++] = 0; // the padding corner is always empty
         outside[0] = true;
@@ -127,7 +158,7 @@ internal sealed class SpriteOutline
             if (y > 0 && !solid[i - gw] && !outside[i - gw]) { outside[i - gw] = true; queue[tail++] = i - gw; }
             if (y < gh - 1 && !solid[i + gw] && !outside[i + gw]) { outside[i + gw] = true; queue[tail++] = i + gw; }
         }
-        for (int i = 0; i < solid.Length; i++) if (!outside[i]) solid[i] = true;
+        for (int i = 0; i < n; i++) if (!outside[i]) solid[i] = true;
     }
 
     /// <summary>
@@ -154,14 +185,14 @@ internal sealed class SpriteOutline
     /// Walks the pixel edges of the single solid region with the solid side on the left, so the loop comes out
     /// counter-clockwise. Corners are in unpadded pixel units; only corners where the walk turns are kept.
     /// </summary>
-    private static AVector2[] TraceBorder(bool[] solid, int gw, int gh)
+    private static AVector2[] TraceBorder(bool[] solid, int n, int gw, int gh)
     {
         // Lowest row, leftmost pixel: its bottom edge runs east with solid above and nothing below.
-        int start = Array.IndexOf(solid, true);
+        int start = Array.IndexOf(solid, true, 0, n);
         int sx = start % gw, sy = start / gw;
         var points = new List<AVector2>();
         int x = sx, y = sy, dx = 1, dy = 0;
-        int guard = 4 * solid.Length + 8;
+        int guard = 4 * n + 8;
         do
         {
             x += dx;
