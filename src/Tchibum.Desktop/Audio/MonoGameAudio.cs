@@ -97,7 +97,9 @@ internal sealed class MonoGameAudio : IAudioBackend
                 Stop();
                 return;
             }
-            _owner.Guard(() =>
+            if (_owner.Silent) return;
+            // No closure (as in Guard): a sound played again mid-game allocates nothing.
+            try
             {
                 if (_instance == null || _effect != effect)
                 {
@@ -116,7 +118,8 @@ internal sealed class MonoGameAudio : IAudioBackend
                     _instance.Pause();
                     _pausedByGlobal = true;
                 }
-            });
+            }
+            catch (Exception e) { _owner.GoSilent(e); }
         }
 
         // The calls below run every frame in places, so no closures here: they would allocate.
