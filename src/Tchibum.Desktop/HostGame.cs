@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Tchibum.Desktop.Input;
@@ -19,7 +20,8 @@ namespace Tchibum.Desktop;
 internal sealed class HostGame : Microsoft.Xna.Framework.Game
 {
     private readonly GraphicsDeviceManager _graphics;
-    private readonly GameEngine _engine;
+    private readonly Task<GameEngine> _engineReady;
+    private GameEngine _engine = null!; // set in Initialize, before the first frame
     private readonly WindowDevice _device;
     private readonly ILog _log;
     private readonly string _startScene;
@@ -34,10 +36,13 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private int _windowedWidth, _windowedHeight;
     private bool _applyingSize;
     private long _frames;
+    private bool _loaded;
+    private bool _presented;
+    private volatile bool _exitRequested;
 
-    public HostGame(GameEngine engine, WindowDevice device, ILog log, string startScene, int width, int height, int? fpsOverride, string assetRoot)
+    public HostGame(Task<GameEngine> engine, WindowDevice device, ILog log, string startScene, int width, int height, int? fpsOverride, string assetRoot)
     {
-        _engine = engine;
+        _engineReady = engine;
         _device = device;
         _log = log;
         _startScene = startScene;
@@ -63,11 +68,19 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     /// <summary>Whether static pieces are kept in a cached picture (on unless the command line turns it off).</summary>
     public bool CacheStatic { get; init; } = true;
 
-    /// <summary>Frames drawn so far (the log reports it on exit).</summary>
+    /// <summary>Frames of the scene drawn so far (the log reports it on exit).</summary>
     public long Frames => _frames;
 
-    /// <summary>Plays the game by itself when set: its presses join the player's in each frame's input.</summary>
-    public Autoplay? Autoplay { get; init; }
+    /// <summary>
+    /// What the window shows first, before the fonts, the scene and its pictures are loaded; the scene is drawn
+    /// from the next frame on. Empty: the first frame is the scene's.
+    /// </summary>
+    public IReadOnlyList<ScreenBand> FirstLook { get; init; } = [];
+
+    /// <summary>The game plays by itself: its presses join the player's in each frame's input.</summary>
+    public bool Autoplays { get; init; }
+
+    private Autoplay? _autoplay;
 
     /// <summary>Game time runs this many times faster than the wall clock (with <see cref="Autoplay"/>, to watch many turns quickly).</summary>
     public double TimeMultiplier { get; init; } = 1;
@@ -102,10 +115,20 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += (_, e) => _collector.KeyUp(e.Key);
         Sdl.WatchLeftButton(_collector.MouseButton);
         UpdateDeviceSize();
+        // The window shows once this returns: an engine that could not be built stops the start before it does.
+        _engine = _engineReady.GetAwaiter().GetResult();
+        _engine.TakeOverMainThread();
+        if (Autoplays) _autoplay = new Autoplay(_engine);
+        if (FirstLook.Count == 0) LoadScene();
     }
 
-    protected override void LoadContent()
+    /// <summary>Asks the window to close at the next frame; safe from any thread.</summary>
+    public void RequestExit() => _exitRequested = true;
+
+    /// <summary>Fonts, renderer and the first scene.</summary>
+    private void LoadScene()
     {
+        _loaded = true;
         ITextDrawer textDrawer = NullTextDrawer.Instance;
         var system = LocaleMapping.FromEnvironment();
         var language = LanguageChoice.Choose(system);
@@ -205,6 +228,17 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_exitRequested) Exit();
+        if (!_loaded)
+        {
+            // The first look goes on screen first; the frame after it loads the scene.
+            if (!_presented)
+            {
+                base.Update(gameTime);
+                return;
+            }
+            LoadScene();
+        }
         long frameTicks = _pacer.NextFrame(_fpsOverride ?? _engine.TargetFrameRate);
 
         FollowWindowSize();
@@ -213,7 +247,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         _collector.Collect(_input, Mouse.GetState(), Keyboard.GetState(), GamePad.GetState(PlayerIndex.One),
             TouchPanel.GetState(), bounds.Width, bounds.Height, pixelScale);
         if (_collector.FullscreenRequested) ToggleFullscreen();
-        Autoplay?.Fill(_input);
+        _autoplay?.Fill(_input);
 
         _engine.Tick(TimeMultiplier == 1 ? frameTicks : (long)(frameTicks * TimeMultiplier), _input);
 
@@ -228,8 +262,14 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (!_loaded)
+        {
+            DrawFirstLook();
+            base.Draw(gameTime);
+            return;
+        }
         _renderer?.Draw(_engine.DrawList);
-        if (_frames++ == 0) XStartupErrors.Restore();
+        _frames++;
         CollectAfterLoads();
         if (_frames == WarmupFrames)
         {
@@ -243,7 +283,23 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw(); // presents the frame
-        if (_frames == 1) _log.Info($"First frame after {StartClock.SinceProcessStart().TotalMilliseconds:0} ms.");
+        if (!_presented)
+        {
+            _presented = true;
+            XStartupErrors.Restore();
+            _log.Info($"First frame after {StartClock.SinceProcessStart().TotalMilliseconds:0} ms.");
+        }
+        if (_frames == 1 && _loaded) _log.Info($"Scene drawn after {StartClock.SinceProcessStart().TotalMilliseconds:0} ms.");
+    }
+
+    private void DrawFirstLook()
+    {
+        // Through MonoGame first, so its record of the clear colour stays GL's, in the last band's colour: all the
+        // screen shows should GL's own functions be missing. The bands go over it.
+        var fill = FirstLook[^1].Color;
+        GraphicsDevice.Clear(new Color(fill.R, fill.G, fill.B));
+        var pp = GraphicsDevice.PresentationParameters;
+        GlBands.TryClear(pp.BackBufferWidth, pp.BackBufferHeight, FirstLook);
     }
 
     // After a scene load and after a picture upload. A scene's pictures are decoded when it loads and let go once

@@ -55,49 +55,19 @@ public static class Program
         string? dataDir = options.DataDir ?? Paths.DataDirectory();
         var device = new WindowDevice(options.Width, options.Height);
         HostGame? game = null;
+        // Settings, engine and scenes are built on another thread while the window and its GL context open;
+        // the window waits for them before it shows, so every start-up error still comes before it.
+        var engineReady = Task.Run(() => BuildEngine(options, extraScenes, log, device, assetRoot, dataDir, stateDir, logPath));
         try
         {
-            var audio = new MonoGameAudio(log);
-            // The player's own settings.json goes over the shipped one; a file given with --settings takes its place.
-            var settings = GameSettings.Load(Path.Combine(assetRoot, "settings.json"),
-                options.SettingsFile ?? (File.Exists(About.SettingsFile) ? About.SettingsFile : null), log);
-            var engine = new GameEngine(new EngineServices
-            {
-                Log = log,
-                Device = device,
-                // Never a path relative to wherever the game was started from: with no home, preferences stay in memory.
-                PrefsStore = dataDir != null ? new FilePrefsStore(Path.Combine(dataDir, "prefs.txt"), log, TchibumGame.PrefsRanges) : new UnsavedPrefs(),
-                Audio = audio,
-                Links = new SystemLinkLauncher(),
-                Random = new SeededRandom(options.Seed),
-                AssetRoot = assetRoot,
-                // Our own local ads and analytics: nothing is fetched from or sent to anywhere.
-                Ads = HouseServices.Ads(settings, log, options.Seed),
-                Analytics = HouseServices.Analytics(settings, dataDir, log),
-            });
-            TchibumGame.Register(engine, settings);
-            foreach (var (name, build) in extraScenes) engine.RegisterScene(name, build);
-
-            string scene = options.Scene ?? DefaultScene;
-            if (options.RoundEnd is { } round) botoes.fimderodada = round;
-            if (!engine.HasScene(scene))
-            {
-                log.KeepNoFile();
-                Console.Error.WriteLine($"tchibum: there is no scene named \"{LogText.Outside(scene)}\". Scenes: {string.Join(", ", SceneNames(engine, extraScenes))}.");
-                return 2;
-            }
-            OpenLog(log, stateDir, logPath, dataDir);
-
             if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
                 && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
                 && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             {
+                engineReady.GetAwaiter().GetResult(); // its errors go first
                 return Fail(log, console, null,
                     "Tchibum could not open a window because no display was found: run it from a desktop session (DISPLAY or WAYLAND_DISPLAY must be set).");
             }
-
-            // Decoding the first screen's pictures overlaps with opening the window and its GL context.
-            engine.Resources.Prefetch(TchibumGame.PicturesOf(scene));
 
             Sdl.EnsureResolver();
             XStartupErrors.Install();
@@ -109,18 +79,20 @@ public static class Program
             // The window's class (X11) and app id (Wayland) name our desktop entry, so the desktop shows its icon and name.
             Sdl.SetEnvironmentDefault("SDL_VIDEO_X11_WMCLASS", About.AppId);
             Sdl.SetEnvironmentDefault("SDL_VIDEO_WAYLAND_WMCLASS", About.AppId);
-            game = new HostGame(engine, device, log, scene, options.Width, options.Height, options.Fps, assetRoot)
+            string scene = options.Scene ?? DefaultScene;
+            game = new HostGame(engineReady, device, log, scene, options.Width, options.Height, options.Fps, assetRoot)
             {
-                Autoplay = options.Autoplay != null ? new Autoplay(engine) : null,
+                Autoplays = options.Autoplay != null,
                 TimeMultiplier = options.Autoplay ?? 1,
                 CacheStatic = !options.NoLayerCache,
+                FirstLook = TchibumGame.FirstLookOf(scene),
             };
             // Ctrl+C or a kill closes the window the ordinary way, on the game's own thread.
             var host = game;
             void Close(PosixSignalContext ctx)
             {
                 ctx.Cancel = true;
-                engine.Post(host.Exit);
+                host.RequestExit();
             }
             using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
             using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
@@ -131,8 +103,15 @@ public static class Program
                 game.Frames, watch.Elapsed.TotalSeconds, game.Frames / Math.Max(0.001, watch.Elapsed.TotalSeconds), game.AllocationReport()));
             return 0;
         }
-        catch (Exception e)
+        catch (Exception caught)
         {
+            // What went wrong building the engine happened before anything the window did.
+            var e = FailureOf(engineReady) ?? caught;
+            if (e is StartStoppedException stop)
+            {
+                Console.Error.WriteLine(stop.Message);
+                return stop.ExitCode;
+            }
             OpenLog(log, stateDir, logPath, dataDir);
             bool started = game != null && game.Frames > 0;
             // A settings file the game won't read is told in its sentence; a trace would add nothing.
@@ -144,6 +123,61 @@ public static class Program
         {
             try { game?.Dispose(); } catch { }
         }
+    }
+
+    private static Exception? FailureOf(Task task)
+    {
+        try
+        {
+            task.GetAwaiter().GetResult();
+            return null;
+        }
+        catch (Exception e)
+        {
+            return e;
+        }
+    }
+
+    /// <summary>
+    /// Settings, engine and scenes, then the log file once the run is known to be a real one, and the first
+    /// screen's pictures set decoding. An unknown scene stops the start with <see cref="StartStoppedException"/>.
+    /// </summary>
+    internal static GameEngine BuildEngine(HostOptions options, (string Name, Action<Scene> Build)[] extraScenes, FileLog log,
+        IDevice device, string assetRoot, string? dataDir, string? stateDir, string logPath)
+    {
+        var audio = new MonoGameAudio(log);
+        // The player's own settings.json goes over the shipped one; a file given with --settings takes its place.
+        var settings = GameSettings.Load(Path.Combine(assetRoot, "settings.json"),
+            options.SettingsFile ?? (File.Exists(About.SettingsFile) ? About.SettingsFile : null), log);
+        var engine = new GameEngine(new EngineServices
+        {
+            Log = log,
+            Device = device,
+            // Never a path relative to wherever the game was started from: with no home, preferences stay in memory.
+            PrefsStore = dataDir != null ? new FilePrefsStore(Path.Combine(dataDir, "prefs.txt"), log, TchibumGame.PrefsRanges) : new UnsavedPrefs(),
+            Audio = audio,
+            Links = new SystemLinkLauncher(),
+            Random = new SeededRandom(options.Seed),
+            AssetRoot = assetRoot,
+            // Our own local ads and analytics: nothing is fetched from or sent to anywhere.
+            Ads = HouseServices.Ads(settings, log, options.Seed),
+            Analytics = HouseServices.Analytics(settings, dataDir, log),
+        });
+        TchibumGame.Register(engine, settings);
+        foreach (var (name, build) in extraScenes) engine.RegisterScene(name, build);
+
+        string scene = options.Scene ?? DefaultScene;
+        if (options.RoundEnd is { } round) botoes.fimderodada = round;
+        if (!engine.HasScene(scene))
+        {
+            log.KeepNoFile();
+            throw new StartStoppedException(2,
+                $"tchibum: there is no scene named \"{LogText.Outside(scene)}\". Scenes: {string.Join(", ", SceneNames(engine, extraScenes))}.");
+        }
+        OpenLog(log, stateDir, logPath, dataDir);
+        // Decoding the first screen's pictures overlaps with opening the window and its GL context.
+        engine.Resources.Prefetch(TchibumGame.PicturesOf(scene));
+        return engine;
     }
 
     /// <summary>Opens the log file (once); with no state folder the log stays on the console, said once.</summary>
@@ -210,6 +244,12 @@ public static class Program
         Console.Error.WriteLine(sentence);
         return 1;
     }
+}
+
+/// <summary>The start stops here on purpose: the message for standard error and the exit code.</summary>
+internal sealed class StartStoppedException(int exitCode, string message) : Exception(message)
+{
+    public int ExitCode { get; } = exitCode;
 }
 
 /// <summary>Standard error that can be muted for a moment, so long traces go only to the log file.</summary>

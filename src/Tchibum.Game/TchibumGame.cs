@@ -17,6 +17,9 @@ public static class TchibumGame
     /// <summary>Pictures worth decoding ahead, while the window opens, when the game starts in this scene.</summary>
     public static IReadOnlyList<string> PicturesOf(string scene) => scene == SplashScene ? SplashSceneBuilder.Pictures : Array.Empty<string>();
 
+    /// <summary>Plain bands of colour that look like the scene's first frame (none: the scene has no such look).</summary>
+    public static IReadOnlyList<ScreenBand> FirstLookOf(string scene) => scene == SplashScene ? SplashSceneBuilder.FirstLook : Array.Empty<ScreenBand>();
+
     /// <summary>What each stored preference can hold; anything else in the file is a bad line.</summary>
     public static IReadOnlyDictionary<string, (int Min, int Max)> PrefsRanges { get; } = new Dictionary<string, (int Min, int Max)>
     {
@@ -51,3 +54,6 @@ public static class TchibumGame
         };
     }
 }
+
+/// <summary>A full-width band of the screen in one colour, from <see cref="Bottom"/> to <see cref="Top"/> as shares of its height.</summary>
+public readonly record struct ScreenBand(float Bottom, float Top, Color4 Color);

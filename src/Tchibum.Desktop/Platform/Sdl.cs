@@ -162,4 +162,14 @@ internal static class Sdl
 
     [DllImport(Lib, EntryPoint = "SDL_SetHint")]
     public static extern int SetHint([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+
+    [DllImport(Lib, EntryPoint = "SDL_GL_GetProcAddress")]
+    private static extern IntPtr GlGetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string proc);
+
+    /// <summary>A GL function of the current context, or zero when there is none.</summary>
+    public static IntPtr GlProc(string name)
+    {
+        try { return GlGetProcAddress(name); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return IntPtr.Zero; }
+    }
 }

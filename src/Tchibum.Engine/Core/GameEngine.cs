@@ -16,7 +16,7 @@ public sealed class GameEngine
     private readonly List<SceneObject> _pendingDestroyObjects = new();
     private readonly List<Component> _pendingDestroyComponents = new();
     private readonly List<Component> _pendingAwake = new();
-    private readonly int _mainThreadId;
+    private int _mainThreadId;
     private readonly Scene _persistent;
     private Scene _active;
     private string? _pendingLoad;
@@ -85,6 +85,12 @@ public sealed class GameEngine
     public event Action<Button>? ButtonClicked;
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    /// <summary>
+    /// Makes the calling thread the main one. A host may build the engine on another thread while its window
+    /// opens, then hand it to the thread that runs the frames before the first of them.
+    /// </summary>
+    public void TakeOverMainThread() => _mainThreadId = Environment.CurrentManagedThreadId;
 
     public int ViewWidth => Math.Max(1, Device.ScreenWidth);
     public int ViewHeight => Math.Max(1, Device.ScreenHeight - (int)BottomInsetPixels);

@@ -21,6 +21,24 @@ public static class SplashSceneBuilder
     /// </summary>
     public static readonly string[] Pictures = ["background", "logo_en", "logo_pt", "star", "water_surface", "bubble", "splash_drop"];
 
+    // The sea's darker bands reach up to these shares of its height; its see-through front layer has this alpha.
+    private const float MidSeaTop = 0.68f, DeepSeaTop = 0.36f, FrontAlpha = 0.35f;
+
+    /// <summary>
+    /// The splash in plain colours, bottom to top: the sea's bands as they look under its front layer, and the
+    /// sky's average colour above. The window shows this while it loads the fonts, the scene and its pictures.
+    /// </summary>
+    public static IReadOnlyList<ScreenBand> FirstLook { get; } =
+    [
+        new(0, Waterline * DeepSeaTop, UnderFront(Theme.DeepSea)),
+        new(Waterline * DeepSeaTop, Waterline * MidSeaTop, UnderFront(Theme.MidSea)),
+        new(Waterline * MidSeaTop, Waterline, UnderFront(Theme.Sea)),
+        new(Waterline, 1, Theme.Sky),
+    ];
+
+    private static Color4 UnderFront(Color4 c) => new(
+        c.R + (Theme.Sea.R - c.R) * FrontAlpha, c.G + (Theme.Sea.G - c.G) * FrontAlpha, c.B + (Theme.Sea.B - c.B) * FrontAlpha);
+
     public static void Build(Scene scene, GameSettings settings)
     {
         var canvas = SceneKit.Canvas(scene, "canvas");
@@ -75,13 +93,13 @@ public static class SplashSceneBuilder
     {
         var layout = new RectLayout { AnchorMin = Vector2.Zero, AnchorMax = new(1, Waterline), Pivot = new(0.5f, 0.5f), SizeDelta = Vector2.Zero };
         var water = SceneKit.Panel(s, front ? "agua_frente" : "agua", canvas, layout, Vector2.Zero,
-            front ? Theme.Sea.WithAlpha(0.35f) : Theme.Sea);
+            front ? Theme.Sea.WithAlpha(FrontAlpha) : Theme.Sea);
         water.raycastTarget = false;
         if (!front)
         {
             // Darker towards the bottom, in bands.
-            Band(s, water.gameObject, "meio_mar", 0.68f, Theme.MidSea);
-            Band(s, water.gameObject, "fundo_mar", 0.36f, Theme.DeepSea);
+            Band(s, water.gameObject, "meio_mar", MidSeaTop, Theme.MidSea);
+            Band(s, water.gameObject, "fundo_mar", DeepSeaTop, Theme.DeepSea);
         }
         var surface = SceneKit.Panel(s, front ? "espuma_frente" : "espuma", canvas, new RectLayout
         {

@@ -16,6 +16,8 @@ public static class Theme
     public static readonly Color4 DeepSea = Color4.FromHex(0x1B6FA8);
     public static readonly Color4 Sea = Color4.FromHex(0x2D9CDB);
     public static readonly Color4 MidSea = Color4.FromHex(0x2487C4);
+    /// <summary>The background picture's sky on average, for a screen shown before the picture is.</summary>
+    public static readonly Color4 Sky = Color4.FromHex(0xAEE0EF);
     /// <summary>Small secondary buttons: present but not competing with the big ones.</summary>
     public static readonly Color4 Quiet = Color4.FromHex(0x1B6FA8, 0.78f);
 

@@ -66,6 +66,27 @@ public sealed class StartFilesTests : IDisposable
         Assert.StartsWith("Tchibum could not start because the settings file " + path, line);
     }
 
+    // The engine is built on another thread while the window opens; its errors still come first and read the same.
+    [Theory]
+    [InlineData("scene", 2, "tchibum: there is no scene named \"nosuch\". Scenes: splash, cenamenu, cenajogo, gameover.")]
+    [InlineData("settings and scene", 1, "Tchibum could not start because the settings file ")]
+    [InlineData("display", 1, "Tchibum could not open a window because no display was found")]
+    public void Start_up_errors_come_in_order_one_sentence_each(string wrong, int code, string sentence)
+    {
+        if (OperatingSystem.IsWindows()) Assert.Skip("no display check and no /dev here");
+        string[] args = wrong switch
+        {
+            "scene" => ["--scene", "nosuch"],
+            "settings and scene" => ["--scene", "nosuch", "--settings", "/dev/zero"],
+            _ => [],
+        };
+        var (exit, err) = Start(args: args);
+        Assert.Equal(code, exit);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.Contains("[info]"));
+        Assert.StartsWith(sentence, line);
+        Assert.Equal(wrong != "scene", File.Exists(LogPath)); // an unknown scene is a mistyped option: no log file
+    }
+
     [Fact]
     public void Bad_options_leave_the_previous_runs_log_alone_and_the_next_start_keeps_it_as_log_1()
     {

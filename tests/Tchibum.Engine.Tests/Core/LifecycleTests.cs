@@ -123,6 +123,36 @@ public class LifecycleTests
         Assert.Equal("b", run.Engine.ActiveSceneName);
     }
 
+    private static void OnOwnThread(Action work)
+    {
+        var t = new Thread(() => work());
+        t.Start();
+        t.Join();
+    }
+
+    [Fact]
+    public void An_engine_built_on_another_thread_runs_its_frames_on_the_thread_that_takes_it_over()
+    {
+        HeadlessRunner run = null!;
+        OnOwnThread(() =>
+        {
+            run = new HeadlessRunner();
+            run.Engine.RegisterScene("a", s => s.CreateObject("x"));
+            run.Engine.RegisterScene("b", s => s.CreateObject("y"));
+        });
+        Assert.False(run.Engine.IsMainThread);
+
+        run.Engine.TakeOverMainThread();
+        Assert.True(run.Engine.IsMainThread);
+        run.Engine.LoadSceneNow("a");
+        // A request from any other thread now waits for a frame boundary on this one.
+        OnOwnThread(() => run.Engine.LoadScene("b"));
+        Assert.Equal("a", run.Engine.ActiveSceneName);
+        run.Frame();
+        run.Frame();
+        Assert.Equal("b", run.Engine.ActiveSceneName);
+    }
+
     [Fact]
     public void An_unknown_scene_is_a_logged_error_not_a_crash()
     {
