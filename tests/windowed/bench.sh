@@ -7,6 +7,7 @@
 #   BENCH_PAIRS        pairs of runs (default 5)
 #   BLANK_BIN          the blank window (default: its Release build)
 #   R2R_GAME_BIN, R2R_BLANK_BIN   ReadyToRun builds of both: adds start-up pairs for them
+#   BENCH_ONLY=start   only the start-up rows (game and blank, and the ReadyToRun pair when given)
 set -uo pipefail
 WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/bench"
 source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
@@ -76,15 +77,41 @@ window() {
         'BEGIN { printf "%s %s %.1f %s\n", f, fps, 100 * (c1 - c0) / hz / (t1 - t0), rss }'
 }
 
-# start_only NAME CMD...: start to first presented frame, in ms.
+# scene_drawn OUT PID: waits up to 10 s for the game's "Scene drawn after N ms" (its first frame with the scene's
+# pictures, which may come after a plain first frame); prints N, or nothing (the blank window has no such line).
+scene_drawn() {
+    local i n
+    for i in $(seq 100); do
+        n=$(grep -oE 'Scene drawn after [0-9]+ ms' "$1" 2>/dev/null | grep -oE '[0-9]+' | head -1)
+        if [ -n "$n" ]; then echo "$n"; return 0; fi
+        kill -0 "$2" 2>/dev/null || break
+        sleep 0.1
+    done
+}
+
+# start_only NAME CMD...: start to first presented frame, in ms, and for the game to its scene drawn.
 start_only() {
     local name=$1; shift
     run_start "$name" "$@"
-    local pid=$RUN_PID first
+    local pid=$RUN_PID first scene=
     first=$(first_frame "$RUN_OUT" "$pid")
     local ok=$?
+    [ $ok -eq 0 ] && [ "$name" = "${name#*blank}" ] && scene=$(scene_drawn "$RUN_OUT" "$pid")
     run_stop "$pid"
-    [ $ok -eq 0 ] && echo "$first"
+    [ $ok -eq 0 ] && echo "$first $scene"
+}
+
+# record_start FIGURE PAIR SIDE "FIRST [SCENE]": the first frame, and for the game its scene drawn, beside the
+# blank window's first frame (its only picture).
+record_start() {
+    local first=${4%% *} scene=${4#* }
+    if [ "$3" = game ]; then
+        record "$1" "$2" "$first" ""
+        [ -n "$scene" ] && record "${1/first frame/scene drawn}" "$2" "$scene" ""
+    else
+        record "$1" "$2" "" "$first"
+        record "${1/first frame/scene drawn}" "$2" "" "$first"
+    fi
 }
 
 record() { printf '%s\t%s\t%s\t%s\n' "$1" "$2" "$3" "$4" >>"$RESULTS"; }
@@ -118,7 +145,7 @@ pair() {
     local p=$1 order=$2 r w g b
     for w in $order; do
         if [ "$w" = game ]; then
-            g=$(start_only "start-game-$p" "$GAME_BIN" --size "$SIZE") && record "start to first frame, ms" "$p" "$g" ""
+            g=$(start_only "start-game-$p" "$GAME_BIN" --size "$SIZE") && record_start "start to first frame, ms" "$p" game "$g"
             r=$(window "menu-max-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenamenu --fps max) &&
                 record "uncapped fps, menu" "$p" "$(echo "$r" | cut -d' ' -f2)" ""
             r=$(window "menu-60-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenamenu --fps 60) && {
@@ -130,7 +157,7 @@ pair() {
             r=$(window "game-60-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenajogo --fps 60 --autoplay) &&
                 record "CPU % of a core at 60 fps, game scene" "$p" "$(echo "$r" | cut -d' ' -f3)" ""
         else
-            b=$(start_only "start-blank-$p" "$BLANK_BIN" --size "$SIZE" --fps 300) && record "start to first frame, ms" "$p" "" "$b"
+            b=$(start_only "start-blank-$p" "$BLANK_BIN" --size "$SIZE" --fps 300) && record_start "start to first frame, ms" "$p" blank "$b"
             # The blank window has one screen: its figures stand beside both of the game's.
             r=$(window "max-blank-$p" "$BLANK_BIN" --size "$SIZE" --fps max) && {
                 record "uncapped fps, menu" "$p" "" "$(echo "$r" | cut -d' ' -f2)"
@@ -145,15 +172,20 @@ pair() {
     done
 }
 
-# r2r_pair P ORDER: start-up of the ReadyToRun builds, game and blank.
-r2r_pair() {
-    local p=$1 w v
-    for w in $2; do
-        if [ "$w" = game ]; then v=$(start_only "r2r-start-game-$p" "$R2R_GAME_BIN" --size "$SIZE") && record "start to first frame, ms, ReadyToRun" "$p" "$v" ""
-        else v=$(start_only "r2r-start-blank-$p" "$R2R_BLANK_BIN" --size "$SIZE" --fps 300) && record "start to first frame, ms, ReadyToRun" "$p" "" "$v"
+# start_pair P ORDER [FIGURE GAME BLANK PREFIX]: start to first frame only, game and blank (by default the
+# ordinary builds).
+start_pair() {
+    local p=$1 order=$2 figure=${3:-start to first frame, ms} game=${4:-$GAME_BIN} blank=${5:-$BLANK_BIN} prefix=${6:-} w v
+    for w in $order; do
+        if [ "$w" = game ]; then
+            v=$(start_only "${prefix}start-game-$p" "$game" --size "$SIZE") && record_start "$figure" "$p" game "$v"
+        else v=$(start_only "${prefix}start-blank-$p" "$blank" --size "$SIZE" --fps 300) && record_start "$figure" "$p" blank "$v"
         fi
     done
 }
+
+# r2r_pair P ORDER: start-up of the ReadyToRun builds, game and blank.
+r2r_pair() { start_pair "$1" "$2" "start to first frame, ms, ReadyToRun" "$R2R_GAME_BIN" "$R2R_BLANK_BIN" r2r-; }
 
 # report: one row a figure: medians of the game and of the blank, the median of the pairs' ratios, and how
 # many runs each side had.
@@ -203,11 +235,16 @@ wt_log "$PAIRS pairs at $SIZE, LP_NUM_THREADS=$LP_NUM_THREADS; measuring ${WINDO
 for p in $(seq "$PAIRS"); do
     # The order flips every pair so neither side always runs on a warmer machine.
     if [ $((p % 2)) -eq 1 ]; then order="game blank"; else order="blank game"; fi
-    pair "$p" "$order"
-    turns "$p"
+    if [ "${BENCH_ONLY:-}" = start ]; then start_pair "$p" "$order"
+    else
+        pair "$p" "$order"
+        turns "$p"
+    fi
     if [ -n "${R2R_GAME_BIN:-}" ] && [ -n "${R2R_BLANK_BIN:-}" ]; then r2r_pair "$p" "$order"; fi
-    v=$("$BLANK_BIN" --pacer-only 3 --fps 300 | grep -oE '[0-9.]+ % of a core' | grep -oE '^[0-9.]+') &&
-        record "frame pacer alone at 300 fps, no work, CPU % of a core" "$p" "$v" ""
+    if [ "${BENCH_ONLY:-}" != start ]; then
+        v=$("$BLANK_BIN" --pacer-only 3 --fps 300 | grep -oE '[0-9.]+ % of a core' | grep -oE '^[0-9.]+') &&
+            record "frame pacer alone at 300 fps, no work, CPU % of a core" "$p" "$v" ""
+    fi
     wt_log "pair $p done"
 done
 
