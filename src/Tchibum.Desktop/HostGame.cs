@@ -36,6 +36,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private int _windowedWidth, _windowedHeight;
     private bool _applyingSize;
     private long _frames;
+    // Decoded while the window opens.
+    private readonly Task<(byte[] Pixels, int Width, int Height)?> _icon;
     private bool _loaded;
     private bool _presented;
     private volatile bool _exitRequested;
@@ -50,6 +52,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         _assetRoot = assetRoot;
         _windowedWidth = width;
         _windowedHeight = height;
+        _icon = Task.Run(() => WindowIcon.Load(Path.Combine(assetRoot, "ui", "window_icon.png"), log));
 
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -108,7 +111,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         Window.Title = "Tchibum";
         Sdl.SetWindowMinimumSize(Window.Handle, HostOptions.MinWidth, HostOptions.MinHeight);
-        WindowIcon.TrySet(Window.Handle, Path.Combine(_assetRoot, "ui", "window_icon.png"), _log);
+        WindowIcon.TrySet(Window.Handle, _icon.GetAwaiter().GetResult());
         Window.ClientSizeChanged += OnClientSizeChanged;
         // Presses from the window's events, so a tap shorter than a frame still counts (once).
         Window.KeyDown += (_, e) => _collector.KeyDown(e.Key);
@@ -294,12 +297,11 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
 
     private void DrawFirstLook()
     {
-        // Through MonoGame first, so its record of the clear colour stays GL's, in the last band's colour: all the
-        // screen shows should GL's own functions be missing. The bands go over it.
+        var pp = GraphicsDevice.PresentationParameters;
+        if (GlBands.TryClear(pp.BackBufferWidth, pp.BackBufferHeight, FirstLook)) return;
+        // Without GL's own functions, the whole screen in the last band's colour.
         var fill = FirstLook[^1].Color;
         GraphicsDevice.Clear(new Color(fill.R, fill.G, fill.B));
-        var pp = GraphicsDevice.PresentationParameters;
-        GlBands.TryClear(pp.BackBufferWidth, pp.BackBufferHeight, FirstLook);
     }
 
     // After a scene load and after a picture upload. A scene's pictures are decoded when it loads and let go once

@@ -13,31 +13,38 @@ internal static class WindowIcon
     /// </summary>
     public const int MaxSide = 64;
 
-    public static void TrySet(IntPtr window, string path, ILog log)
+    /// <summary>The icon's pixels, shrunk to fit; null when there is no file (SDL's default stays) or it can't be read (logged).</summary>
+    public static (byte[] Pixels, int Width, int Height)? Load(string path, ILog log)
     {
-        if (window == IntPtr.Zero || !File.Exists(path)) return;
+        if (!File.Exists(path)) return null;
         try
         {
             ImageResult img;
             using (var stream = File.OpenRead(path))
                 img = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-            var (pixels, w, h) = Shrink(img.Data, img.Width, img.Height, MaxSide);
-            var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-            try
-            {
-                // Bytes are R,G,B,A in memory: on a little-endian machine that is these masks.
-                var surface = Sdl.CreateRGBSurfaceFrom(pin.AddrOfPinnedObject(), w, h, 32, w * 4,
-                    0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000);
-                if (surface == IntPtr.Zero) return;
-                Sdl.SetWindowIcon(window, surface); // SDL copies the pixels
-                Sdl.FreeSurface(surface);
-            }
-            finally { pin.Free(); }
+            return Shrink(img.Data, img.Width, img.Height, MaxSide);
         }
         catch (Exception e)
         {
             log.Error($"Could not set the window icon from {path}: {e.Message}");
+            return null;
         }
+    }
+
+    public static void TrySet(IntPtr window, (byte[] Pixels, int Width, int Height)? icon)
+    {
+        if (window == IntPtr.Zero || icon is not var (pixels, w, h)) return;
+        var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            // Bytes are R,G,B,A in memory: on a little-endian machine that is these masks.
+            var surface = Sdl.CreateRGBSurfaceFrom(pin.AddrOfPinnedObject(), w, h, 32, w * 4,
+                0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000);
+            if (surface == IntPtr.Zero) return;
+            Sdl.SetWindowIcon(window, surface); // SDL copies the pixels
+            Sdl.FreeSurface(surface);
+        }
+        finally { pin.Free(); }
     }
 
     /// <summary>Halves the picture (2×2 averages, weighted by alpha so edges keep their colour) until no side exceeds maxSide.</summary>
