@@ -20,6 +20,21 @@ public class SplashTests
     }
 
     [Fact]
+    public void The_first_look_fills_the_screen_bottom_to_top_and_its_sea_is_the_one_the_start_up_checks_find()
+    {
+        var bands = TchibumGame.FirstLookOf(TchibumGame.SplashScene);
+        Assert.Equal(0, bands[0].Bottom);
+        Assert.Equal(1, bands[^1].Top);
+        for (int i = 1; i < bands.Count; i++) Assert.Equal(bands[i - 1].Top, bands[i].Bottom);
+        // The deep sea under its see-through front, as the windowed and package checks read it on screen.
+        var deep = bands[0].Color;
+        int[] seen = [(int)Math.Round(deep.R * 255), (int)Math.Round(deep.G * 255), (int)Math.Round(deep.B * 255)];
+        int[] expected = [33, 126, 185];
+        for (int c = 0; c < 3; c++) Assert.InRange(seen[c], expected[c] - 2, expected[c] + 2);
+        Assert.Empty(TchibumGame.FirstLookOf(TchibumGame.MenuScene));
+    }
+
+    [Fact]
     public void Start_sets_frame_rate_and_sleep_and_starts_the_ad_service_then_loads_an_ad_on_the_first_frame()
     {
         var (r, ads) = Launch(firstLaunch: true, adReady: false);
