@@ -250,6 +250,8 @@ done
 
 echo
 echo "Windowed benchmark, $PAIRS pairs, game and blank MonoGame window started alternately; Xvfb, Mesa llvmpipe,"
-echo "LP_NUM_THREADS=$LP_NUM_THREADS, $SIZE. Turns played by --autoplay=$TURNS_SPEED beside a blank window at 60 fps."
+if [ "${BENCH_ONLY:-}" = start ]; then echo "LP_NUM_THREADS=$LP_NUM_THREADS, $SIZE. Start-up rows only."
+else echo "LP_NUM_THREADS=$LP_NUM_THREADS, $SIZE. Turns played by --autoplay=$TURNS_SPEED beside a blank window at 60 fps."
+fi
 report
 wt_log "benchmark wall time $(awk -v a="$t_bench" -v b="$(now)" 'BEGIN { printf "%.0f", b - a }') s; raw figures in $RESULTS"
