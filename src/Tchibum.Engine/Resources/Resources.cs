@@ -121,8 +121,12 @@ public sealed class Resources
             _log.Error($"Could not read the picture {path}: {error ?? "no pixels"}");
             return null;
         }
-        return new Sprite(key, d.Width, d.Height, d.Pixels, 100f, () => Reload(path, d.Width, d.Height), KeepsAlpha(path));
+        return new Sprite(key, d.Width, d.Height, d.Pixels, 100f, ReloaderOf(path, d.Width, d.Height), KeepsAlpha(path));
     }
+
+    // Its own method so the closure holds the path and the size only: capturing the decoded record would keep
+    // the pixels alive for as long as the sprite, after they were let go.
+    private Func<byte[]?> ReloaderOf(string path, int width, int height) => () => Reload(path, width, height);
 
     /// <summary>Decodes the file again for a texture made after the pixels were let go; the same size or nothing.</summary>
     private byte[]? Reload(string path, int width, int height)

@@ -39,6 +39,30 @@ public class PictureMemoryTests
         Assert.Equal(pixels, s.ReadPixels());
     }
 
+    [Theory]
+    [InlineData("background")]
+    [InlineData("abacaxi")]
+    public void Released_pixels_are_held_by_nothing(string key)
+    {
+        var res = Open();
+        var (sprite, pixels) = LoadAndRelease(res, key);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(pixels.IsAlive);
+        Assert.True(res.IsLoaded(key));
+        GC.KeepAlive(sprite);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (Sprite, WeakReference) LoadAndRelease(Resources res, string key)
+    {
+        var s = res.LoadSprite(key);
+        var pixels = new WeakReference(s.Pixels!);
+        s.ReleasePixels();
+        return (s, pixels);
+    }
+
     [Fact]
     public void Sprites_made_in_code_keep_their_pixels()
     {
