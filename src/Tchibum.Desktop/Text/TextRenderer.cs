@@ -22,7 +22,9 @@ namespace Tchibum.Desktop.Text;
 /// </remarks>
 public sealed class TextRenderer : IDisposable
 {
-    private const int TextureSize = 1024;
+    // Glyph atlases of this size (1 MB each): the menu's English texts fit in one, and when one is full
+    // FontStashSharp starts another, so only texts that need more room cost more.
+    private const int TextureSize = 512;
     private const int MaxCachedLayouts = 2048;
 
     private readonly Dictionary<string, byte[]> _fontData = new(StringComparer.Ordinal);
