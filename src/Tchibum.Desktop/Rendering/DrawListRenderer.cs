@@ -227,6 +227,8 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void PrepareShrunk(DrawList list)
     {
+        foreach (var t in _retired) t.Dispose();
+        _retired.Clear();
         foreach (var source in _shrunk.Keys)
             if (source.IsDisposed) _shrunkGone.Add(source);
         foreach (var source in _shrunkGone)
@@ -242,7 +244,7 @@ internal sealed class DrawListRenderer : IDisposable
         {
             var c = commands[i];
             if (c.Static || c.Kind != DrawKind.Sprite || c.Sprite == null || c.Color.A <= 0f) continue;
-            var tex = TextureOf(c.Sprite);
+            var tex = TextureFor(c);
             if (tex.LevelCount <= 1) continue;
             int w = ShrunkSize(c.Size.X), h = ShrunkSize(c.Size.Y);
             if (w > tex.Width * ShrinkBelow || h > tex.Height * ShrinkBelow) continue;
@@ -311,7 +313,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void DrawSprite(in DrawCommand c)
     {
         if (c.Sprite == null || c.Color.A <= 0f || c.Size.X == 0 || c.Size.Y == 0) return;
-        var tex = TextureOf(c.Sprite);
+        var tex = TextureFor(c);
         if (_shrunk.TryGetValue(tex, out var small) && small.Ready && small.Width == ShrunkSize(c.Size.X) && small.Height == ShrunkSize(c.Size.Y))
             tex = small.Target!;
         float w = tex.Width, h = tex.Height;
@@ -361,21 +363,105 @@ internal sealed class DrawListRenderer : IDisposable
             }
     }
 
-    private Texture2D TextureOf(Sprite sprite)
+    private Texture2D TextureOf(Sprite sprite) => TextureOf(sprite, sprite.Width, sprite.Height);
+
+    /// <summary>
+    /// The texture a sprite command draws from. A static piece needs its size on screen; a moving one twice
+    /// that, so it still has the texels for its shrunk copy and room to grow a little.
+    /// </summary>
+    private Texture2D TextureFor(in DrawCommand c)
     {
-        if (sprite.RendererData is Texture2D t && !t.IsDisposed && t.GraphicsDevice == _device) return t;
+        int k = c.Static ? 1 : 2;
+        return TextureOf(c.Sprite!, k * ShrunkSize(c.Size.X), k * ShrunkSize(c.Size.Y), atSize: c.Static);
+    }
+
+    /// <summary>
+    /// The sprite's texture, at least <paramref name="needW"/> × <paramref name="needH"/> (at most the picture's
+    /// own size). A picture first needed well under its size is uploaded at that size: a full-size texture (the
+    /// menu's 1920 × 1080 background in a 1280 × 720 window, a 256 px object falling at 61 px) would only hold
+    /// memory. Asked for more later (a larger window, another use), it is uploaded again at full size, from
+    /// its file.
+    /// </summary>
+    /// <param name="atSize">The need is the size it is drawn at (a static piece): a texture reduced to it has no
+    /// smaller levels, and drawing it at under half that size uploads it again.</param>
+    private Texture2D TextureOf(Sprite sprite, int needW, int needH, bool atSize = false)
+    {
+        needW = Math.Min(needW, sprite.Width);
+        needH = Math.Min(needH, sprite.Height);
+        Texture2D? old = null;
+        if (sprite.RendererData is Texture2D t && !t.IsDisposed && t.GraphicsDevice == _device)
+        {
+            bool reducedFlat = t.LevelCount == 1 && (t.Width < sprite.Width || t.Height < sprite.Height);
+            if (t.Width >= needW && t.Height >= needH && (!reducedFlat || (2 * needW > t.Width && 2 * needH > t.Height))) return t;
+            old = t;
+        }
         var px = sprite.ReadPixels();
-        if (px.Length < sprite.Width * sprite.Height * 4) px = new byte[sprite.Width * sprite.Height * 4]; // its file has gone: transparent
-        bool mips = sprite.Width >= MipMinSize && sprite.Height >= MipMinSize;
-        var tex = new Texture2D(_device, sprite.Width, sprite.Height, mips, SurfaceFormat.Color);
-        tex.SetData(0, null, px, 0, sprite.Width * sprite.Height * 4);
-        if (mips) UploadMipmaps(tex, px, sprite.Width, sprite.Height);
+        int w = sprite.Width, h = sprite.Height;
+        if (px.Length < w * h * 4) px = new byte[w * h * 4]; // its file has gone: transparent
+        bool reduced = old == null && (long)needW * needH <= (long)w * h * ReduceBelowArea;
+        if (reduced)
+        {
+            px = ResizeArea(px, w, h, needW, needH);
+            w = needW;
+            h = needH;
+        }
+        bool mips = w >= MipMinSize && h >= MipMinSize && !(reduced && atSize);
+        var tex = new Texture2D(_device, w, h, mips, SurfaceFormat.Color);
+        tex.SetData(0, null, px, 0, w * h * 4);
+        if (mips) UploadMipmaps(tex, px, w, h);
         sprite.RendererData = tex;
         sprite.ReleasePixels();
+        // The old texture may still be queued in this frame's batch: it goes at the start of the next frame.
+        if (old != null)
+        {
+            _owned.Remove(old);
+            _retired.Add(old);
+        }
         _owned.RemoveAll(o => o.IsDisposed);
         _owned.Add(tex);
         Uploads++;
         return tex;
+    }
+
+    /// <summary>A picture needed at most at this share of its area is uploaded at the size needed.</summary>
+    internal const float ReduceBelowArea = 0.6f;
+
+    private readonly List<Texture2D> _retired = new();
+
+    /// <summary>
+    /// The picture at another size, each pixel the area-weighted mean of the source pixels it covers
+    /// (premultiplied pixels average correctly). Meant for shrinking.
+    /// </summary>
+    internal static byte[] ResizeArea(byte[] src, int w, int h, int dw, int dh)
+    {
+        var dst = new byte[dw * dh * 4];
+        double sx = (double)w / dw, sy = (double)h / dh;
+        Span<double> acc = stackalloc double[4];
+        for (int y = 0; y < dh; y++)
+        {
+            double y0 = y * sy, y1 = Math.Min(h, (y + 1) * sy);
+            for (int x = 0; x < dw; x++)
+            {
+                double x0 = x * sx, x1 = Math.Min(w, (x + 1) * sx);
+                acc.Clear();
+                double total = 0;
+                for (int yy = (int)y0; yy < y1; yy++)
+                {
+                    double wy = Math.Min(yy + 1, y1) - Math.Max(yy, y0);
+                    int row = yy * w;
+                    for (int xx = (int)x0; xx < x1; xx++)
+                    {
+                        double k = wy * (Math.Min(xx + 1, x1) - Math.Max(xx, x0));
+                        int i = (row + xx) * 4;
+                        acc[0] += src[i] * k; acc[1] += src[i + 1] * k; acc[2] += src[i + 2] * k; acc[3] += src[i + 3] * k;
+                        total += k;
+                    }
+                }
+                int o = (y * dw + x) * 4;
+                for (int c = 0; c < 4; c++) dst[o + c] = (byte)Math.Min(255, (int)(acc[c] / total + 0.5));
+            }
+        }
+        return dst;
     }
 
     /// <summary>Pictures uploaded so far: each left its decoded pixels behind as garbage.</summary>
@@ -433,6 +519,8 @@ internal sealed class DrawListRenderer : IDisposable
         _clipped.Dispose();
         foreach (var t in _owned) t.Dispose();
         _owned.Clear();
+        foreach (var t in _retired) t.Dispose();
+        _retired.Clear();
         _batch.Dispose();
     }
 }

@@ -23,6 +23,25 @@ public class DrawListRendererTests
     }
 
     [Fact]
+    public void A_picture_shrunk_to_its_drawn_size_averages_the_area_each_pixel_covers()
+    {
+        // 3 x 1 to 2 x 1: each new pixel covers one and a half old ones.
+        byte[] src = [0, 0, 0, 0, 90, 90, 90, 90, 240, 240, 240, 240];
+        Assert.Equal(new byte[] { 30, 30, 30, 30, 190, 190, 190, 190 }, DrawListRenderer.ResizeArea(src, 3, 1, 2, 1));
+
+        // Halving exactly is the mipmap's box filter.
+        byte[] four = new byte[4 * 4 * 4];
+        for (int i = 0; i < four.Length; i++) four[i] = (byte)(i * 7 % 251);
+        Assert.Equal(DrawListRenderer.HalveBox(four, 4, 4, out _, out _), DrawListRenderer.ResizeArea(four, 4, 4, 2, 2));
+
+        // One colour stays that colour at any size.
+        var flat = new byte[5 * 3 * 4];
+        for (int i = 0; i < flat.Length; i += 4) { flat[i] = 60; flat[i + 1] = 30; flat[i + 2] = 0; flat[i + 3] = 128; }
+        var small = DrawListRenderer.ResizeArea(flat, 5, 3, 3, 2);
+        for (int i = 0; i < small.Length; i += 4) Assert.Equal(new byte[] { 60, 30, 0, 128 }, small[i..(i + 4)]);
+    }
+
+    [Fact]
     public void A_piece_covers_its_turned_box_plus_a_pixel_clipped_to_the_screen()
     {
         var upright = new DrawCommand { Kind = DrawKind.Sprite, Center = new Vector2(100, 50), Size = new Vector2(40, 20), Pivot = new Vector2(0.5f, 0.5f) };
