@@ -305,8 +305,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     }
 
     // After a scene load and after a picture upload. A scene's pictures are decoded when it loads and let go once
-    // its first frames have uploaded them; one compacting collection then hands those large arrays back to the
-    // system instead of keeping them for later.
+    // its first frames have uploaded them (those not drawn by then are let go too, and decoded again when first
+    // drawn); one compacting collection then hands those large arrays back to the system instead of keeping them.
     private Scene? _scene;
     private long _collectAtFrame = -1;
     private const int CollectAfterFrames = 5;
@@ -330,6 +330,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         }
         if (_frames == _uploadCollectAt && _frames != _collectAtFrame) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         if (_frames != _collectAtFrame) return;
+        _engine.Resources.ReleaseUndrawnPixels();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }

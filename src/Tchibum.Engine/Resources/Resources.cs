@@ -71,6 +71,17 @@ public sealed class Resources
         s.ReleaseTexture();
     }
 
+    /// <summary>
+    /// Lets go of the decoded pixels of pictures a scene loaded but has not drawn yet (a hidden panel's, the
+    /// other language's logo): they are decoded again from their files when first drawn. World sprites keep
+    /// their alpha mask.
+    /// </summary>
+    public void ReleaseUndrawnPixels()
+    {
+        foreach (var s in _sprites.Values)
+            if (s.RendererData == null) s.ReleasePixels();
+    }
+
     /// <summary>Whether a picture is decoded and held.</summary>
     public bool IsLoaded(string key) => _sprites.ContainsKey(key);
 

@@ -64,6 +64,27 @@ public class PictureMemoryTests
     }
 
     [Fact]
+    public void Pictures_not_drawn_yet_let_their_pixels_go_and_decode_them_again_when_drawn()
+    {
+        var res = Open();
+        var drawn = res.LoadSprite("panel");
+        var hidden = res.LoadSprite("btn_floats");
+        var world = res.LoadSprite("abacaxi");
+        var hiddenPixels = (byte[])hidden.Pixels!.Clone();
+        byte worldAlpha = world.AlphaAt(world.Width / 2, world.Height / 2);
+        drawn.RendererData = new FakeTexture(); // uploaded: its pixels are the renderer's to let go
+
+        res.ReleaseUndrawnPixels();
+
+        Assert.NotNull(drawn.Pixels);
+        Assert.Null(hidden.Pixels);
+        Assert.Null(world.Pixels);
+        Assert.Equal(worldAlpha, world.AlphaAt(world.Width / 2, world.Height / 2));
+        Assert.Equal(hiddenPixels, hidden.ReadPixels());
+        Assert.True(res.IsLoaded("btn_floats"));
+    }
+
+    [Fact]
     public void Sprites_made_in_code_keep_their_pixels()
     {
         var made = new Sprite("made", 2, 1, [10, 20, 30, 40, 50, 60, 70, 80]);
