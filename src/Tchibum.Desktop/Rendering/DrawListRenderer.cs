@@ -432,36 +432,73 @@ internal sealed class DrawListRenderer : IDisposable
     /// The picture at another size, each pixel the area-weighted mean of the source pixels it covers
     /// (premultiplied pixels average correctly). Meant for shrinking.
     /// </summary>
-    internal static byte[] ResizeArea(byte[] src, int w, int h, int dw, int dh)
+    internal static unsafe byte[] ResizeArea(byte[] src, int w, int h, int dw, int dh)
     {
         var dst = new byte[dw * dh * 4];
-        double sx = (double)w / dw, sy = (double)h / dh;
-        Span<double> acc = stackalloc double[4];
-        for (int y = 0; y < dh; y++)
+        var (xFirst, xCount, xShare) = AreaShares(w, dw);
+        var (yFirst, yCount, yShare) = AreaShares(h, dh);
+        int xMax = xShare.Length / dw, yMax = yShare.Length / dh;
+        // Each old row is shrunk across once (an old row lies under at most two new ones), then the rows are
+        // added up down the picture.
+        var across = new float[dw * 4];
+        var sum = new float[dw * 4];
+        int acrossRow = -1;
+        fixed (byte* s0 = src)
+        fixed (byte* d0 = dst)
+        fixed (float* ac = across, su = sum, xs = xShare)
+        fixed (int* xf = xFirst, xc = xCount)
         {
-            double y0 = y * sy, y1 = Math.Min(h, (y + 1) * sy);
-            for (int x = 0; x < dw; x++)
+            for (int y = 0; y < dh; y++)
             {
-                double x0 = x * sx, x1 = Math.Min(w, (x + 1) * sx);
-                acc.Clear();
-                double total = 0;
-                for (int yy = (int)y0; yy < y1; yy++)
+                new Span<float>(su, dw * 4).Clear();
+                for (int j = 0; j < yCount[y]; j++)
                 {
-                    double wy = Math.Min(yy + 1, y1) - Math.Max(yy, y0);
-                    int row = yy * w;
-                    for (int xx = (int)x0; xx < x1; xx++)
+                    int sy = yFirst[y] + j;
+                    if (sy != acrossRow)
                     {
-                        double k = wy * (Math.Min(xx + 1, x1) - Math.Max(xx, x0));
-                        int i = (row + xx) * 4;
-                        acc[0] += src[i] * k; acc[1] += src[i + 1] * k; acc[2] += src[i + 2] * k; acc[3] += src[i + 3] * k;
-                        total += k;
+                        byte* line = s0 + (long)sy * w * 4;
+                        for (int x = 0; x < dw; x++)
+                        {
+                            float r = 0, g = 0, b = 0, a = 0;
+                            byte* p = line + xf[x] * 4;
+                            float* share = xs + x * xMax;
+                            for (int k = 0; k < xc[x]; k++, p += 4)
+                            {
+                                float wx = share[k];
+                                r += p[0] * wx; g += p[1] * wx; b += p[2] * wx; a += p[3] * wx;
+                            }
+                            float* o = ac + x * 4;
+                            o[0] = r; o[1] = g; o[2] = b; o[3] = a;
+                        }
+                        acrossRow = sy;
                     }
+                    float wy = yShare[y * yMax + j];
+                    for (int o = 0; o < dw * 4; o++) su[o] += ac[o] * wy;
                 }
-                int o = (y * dw + x) * 4;
-                for (int c = 0; c < 4; c++) dst[o + c] = (byte)Math.Min(255, (int)(acc[c] / total + 0.5));
+                byte* d = d0 + (long)y * dw * 4;
+                for (int o = 0; o < dw * 4; o++) d[o] = (byte)Math.Min(255f, su[o] + 0.5f);
             }
         }
         return dst;
+    }
+
+    /// <summary>For each of <paramref name="to"/> new pixels along an axis of <paramref name="from"/>: the first old
+    /// pixel under it, how many, and each one's share of it (the shares of a new pixel add up to one).</summary>
+    private static (int[] First, int[] Count, float[] Share) AreaShares(int from, int to)
+    {
+        double scale = (double)from / to;
+        int most = (int)Math.Ceiling(scale) + 1;
+        var first = new int[to];
+        var count = new int[to];
+        var share = new float[to * most];
+        for (int i = 0; i < to; i++)
+        {
+            double a = i * scale, b = Math.Min(from, (i + 1) * scale);
+            first[i] = (int)a;
+            for (int p = (int)a; p < b && count[i] < most; p++)
+                share[i * most + count[i]++] = (float)((Math.Min(p + 1, b) - Math.Max(p, a)) / (b - a));
+        }
+        return (first, count, share);
     }
 
     /// <summary>Pictures uploaded so far: each left its decoded pixels behind as garbage.</summary>
