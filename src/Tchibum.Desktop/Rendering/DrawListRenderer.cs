@@ -9,7 +9,8 @@ namespace Tchibum.Desktop.Rendering;
 /// Draws the engine's draw list with one SpriteBatch, in order. Sprite pixels are already premultiplied, so the
 /// batch blends with <see cref="BlendState.AlphaBlend"/> and every tint is premultiplied here.
 /// Textures are made the first time a sprite is drawn and kept in <see cref="Sprite.RendererData"/>; pictures
-/// of 64 pixels or more get a full mipmap chain, so drawing them small reads few texels.
+/// of 64 pixels or more get a full mipmap chain, so drawing them small reads few texels. A picture first drawn
+/// well under its size is uploaded at the size it needs (see <see cref="TextureFor"/>).
 /// <para>
 /// Commands marked <see cref="DrawCommand.Static"/> are drawn once, in order over the clear colour, into an
 /// opaque picture of the whole screen, which each frame is copied without blending (blending is what the
