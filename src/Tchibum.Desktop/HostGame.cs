@@ -62,6 +62,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false, // fullscreen is a borderless window over the desktop
             IsFullScreen = false,
         };
+        // The renderer copies its kept frame over the whole window: nothing needs the back buffer cleared first.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = Microsoft.Xna.Framework.Graphics.RenderTargetUsage.PreserveContents;
         // The engine paces frames and measures time itself; MonoGame just runs one Update and Draw a frame.
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -70,6 +73,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
 
     /// <summary>Whether static pieces are kept in a cached picture (on unless the command line turns it off).</summary>
     public bool CacheStatic { get; init; } = true;
+
+    /// <summary>Whether the renderer compares frames drawn in parts with whole redraws (tests).</summary>
+    public bool CheckDrawing { get; init; }
 
     /// <summary>Frames of the scene drawn so far (the log reports it on exit).</summary>
     public long Frames => _frames;
@@ -147,7 +153,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         {
             _log.Error($"Could not load the fonts ({e.Message}); texts will not be shown.");
         }
-        _renderer = new DrawListRenderer(GraphicsDevice, textDrawer, _log) { CacheStatic = CacheStatic };
+        _renderer = new DrawListRenderer(GraphicsDevice, textDrawer, _log) { CacheStatic = CacheStatic, CheckEvery = CheckDrawing ? 30 : 0 };
 
         _engine.LoadSceneNow(_startScene);
         _log.Info($"Started in scene \"{_startScene}\" at {_device.ScreenWidth}x{_device.ScreenHeight}, texts in {language} (system language {system}).");
@@ -271,6 +277,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
             base.Draw(gameTime);
             return;
         }
+        if (_renderer != null && Sdl.TakeWindowRepaint()) _renderer.WindowExposed = true;
         _renderer?.Draw(_engine.DrawList);
         _frames++;
         CollectAfterLoads();
@@ -338,6 +345,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         Sdl.StopWatchingLeftButton();
+        if (_renderer?.CheckSummary is string check) _log.Info(check);
+        if (_renderer != null)
+            _log.Info($"Drawn: {_renderer.WholeFrames} frames whole, {_renderer.PartFrames} in parts, the static picture {_renderer.StaticRedraws} times.");
         _renderer?.Dispose();
         _text?.Dispose();
         base.UnloadContent();

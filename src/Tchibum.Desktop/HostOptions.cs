@@ -25,6 +25,8 @@ internal sealed class HostOptions
     public Tchibum.Game.RoundEnd? RoundEnd { get; private set; }
     /// <summary>Draws every piece every frame instead of keeping the static ones in a cached picture (to compare the two).</summary>
     public bool NoLayerCache { get; private set; }
+    /// <summary>Compares every 30th frame, drawn in parts, with the same frame drawn whole, and logs what differs (tests).</summary>
+    public bool CheckDrawing { get; private set; }
     /// <summary>Set when the arguments can't be used; a plain sentence for the terminal.</summary>
     public string? Error { get; private set; }
 
@@ -47,6 +49,7 @@ internal sealed class HostOptions
           --round-end R     with --scene gameover: show the round R as just played, as
                             time,SCORE  wrong,SCORE,OBJECT,floats|sinks  all,SCORE  (add ,best for a new best)
           --no-layer-cache  draw every piece every frame (slower; to compare with the cached drawing)
+          --check-drawing   compare frames drawn in parts with the same frames drawn whole, in the log
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -74,6 +77,9 @@ internal sealed class HostOptions
                     break;
                 case "--no-layer-cache":
                     o.NoLayerCache = true;
+                    break;
+                case "--check-drawing":
+                    o.CheckDrawing = true;
                     break;
                 case "--seed":
                     if (Value(o, args, ref i, name, inline) is string seed)

@@ -86,6 +86,7 @@ public static class Program
                 TimeMultiplier = options.Autoplay ?? 1,
                 CacheStatic = !options.NoLayerCache,
                 FirstLook = TchibumGame.FirstLookOf(scene),
+                CheckDrawing = options.CheckDrawing,
             };
             // Ctrl+C or a kill closes the window the ordinary way, on the game's own thread.
             var host = game;

@@ -94,13 +94,34 @@ internal static class Sdl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
+    [DllImport(Lib, EntryPoint = "SDL_GL_GetCurrentContext")]
+    private static extern IntPtr GetCurrentGlContext();
+
+    /// <summary>The calling thread's GL context, or zero.</summary>
+    public static IntPtr CurrentGlContext()
+    {
+        try { return GetCurrentGlContext(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return IntPtr.Zero; }
+    }
+
     [DllImport(Lib, EntryPoint = "SDL_AddEventWatch")]
     private static extern unsafe void AddEventWatch(delegate* unmanaged<IntPtr, IntPtr, int> filter, IntPtr userdata);
 
     [DllImport(Lib, EntryPoint = "SDL_DelEventWatch")]
     private static extern unsafe void DelEventWatch(delegate* unmanaged<IntPtr, IntPtr, int> filter, IntPtr userdata);
 
-    private const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    private const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402, WindowEvent = 0x200;
+    private const byte WindowShown = 1, WindowExposed = 3, WindowSizeChanged = 6, WindowMaximized = 8, WindowRestored = 9;
+    private static volatile bool s_windowRepaint;
+
+    /// <summary>Whether the window was shown, uncovered or resized since the last call: what it showed may be gone.</summary>
+    public static bool TakeWindowRepaint()
+    {
+        if (!s_windowRepaint) return false;
+        s_windowRepaint = false;
+        return true;
+    }
+
     private const uint TouchMouseId = uint.MaxValue;
     private const byte LeftButton = 1;
     private static Action<bool, int, int>? s_onLeftButton;
@@ -142,6 +163,9 @@ internal static class Sdl
             uint type = *(uint*)e;
             if ((type == MouseButtonDown || type == MouseButtonUp) && *(uint*)(e + 12) != TouchMouseId && e[16] == LeftButton)
                 s_onLeftButton?.Invoke(type == MouseButtonDown, *(int*)(e + 20), *(int*)(e + 24));
+            // SDL_WindowEvent: type, timestamp, windowID (Uint32 each), event (Uint8).
+            else if (type == WindowEvent && e[12] is WindowShown or WindowExposed or WindowSizeChanged or WindowRestored or WindowMaximized)
+                s_windowRepaint = true;
         }
         catch
         {

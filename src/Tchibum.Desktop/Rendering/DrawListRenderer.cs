@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Tchibum.Desktop.Platform;
 using Tchibum.Engine;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -44,12 +45,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly List<DrawCommand> _backdropCommands = new();
     private Color4 _backdropBackground;
     private int _churn;
-    private readonly List<Rectangle> _buried = new();
-    private readonly List<Rectangle> _staticBounds = new();
     private readonly List<Rectangle> _bounds = new();
-
-    /// <summary>More buried rectangles than this are redrawn as their union.</summary>
-    private const int MaxBuried = 6;
 
     /// <summary>The static picture redrawn in this many frames in a row is reported once: something marked static keeps changing.</summary>
     internal const int ChurnFrames = 600;
@@ -73,9 +69,13 @@ internal sealed class DrawListRenderer : IDisposable
     public void Draw(DrawList list)
     {
         var commands = list.Commands;
-        PrepareShrunk(list);
+        // Read before anything else touches the window's buffer this frame.
+        if (_backBuffer == BackBuffer.Probing) ProbeSwap(list);
+        bool shrunkMade = PrepareShrunk(list);
+        long redraws = StaticRedraws;
         if (!CacheStatic || !PrepareBackdrop(list))
         {
+            _shownValid = false;
             _device.Clear(ToXna(list.Background, premultiply: false));
             _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, RasterizerState.CullNone);
             for (int i = 0; i < commands.Count; i++) DrawCommand(commands[i]);
@@ -83,70 +83,348 @@ internal sealed class DrawListRenderer : IDisposable
             return;
         }
 
+        int w = list.ScreenWidth, h = list.ScreenHeight;
+        ComputeBounds(list);
+        bool sized = _device.PresentationParameters.BackBufferWidth == w && _device.PresentationParameters.BackBufferHeight == h;
+        bool whole = !_shownValid || shrunkMade || StaticRedraws != redraws;
+        if (WindowExposed || !sized)
+        {
+            // What the window's buffers hold may be gone: see again whether a swap keeps the back buffer.
+            WindowExposed = false;
+            whole = true;
+            if (_backBuffer is BackBuffer.Kept or BackBuffer.Probing) _backBuffer = BackBuffer.Unknown;
+            _settledFrames = 0;
+        }
+        if (sized && _backBuffer != BackBuffer.Lost && DrawInBackBuffer(list, whole)) return;
+
+        if (!sized || !PrepareFrame(w, h))
+        {
+            // No frame of our own to keep: every frame is drawn whole, straight to the window.
+            _shownValid = false;
+            DrawWhole(list);
+            return;
+        }
+        _frame!.Bind();
+        if (whole || !FindChanged(list))
+        {
+            DrawWhole(list);
+            WholeFrames++;
+        }
+        else
+        {
+            foreach (var r in _dirty) DrawRegion(list, r);
+            if (_dirty.Count > 0) PartFrames++;
+        }
+        Remember(list);
+        if (CheckEvery > 0 && ++_checkFrame % CheckEvery == 0) CheckAgainstWhole(list, window: false);
+        _frame.CopyToWindow();
+    }
+
+    /// <summary>Set by the host when the window was shown, uncovered or resized: the next frames are drawn whole.</summary>
+    public bool WindowExposed { get; set; }
+
+    // Whether the window's back buffer still holds the last frame after a swap. Many drivers copy on a swap and
+    // leave it (Mesa's software rasteriser does), but none promise it here, so it is seen rather than assumed: a
+    // band of the first whole frames is read back before the swap and again after it, and only when it came
+    // through unchanged ProbeSwaps times are frames drawn in parts straight into the window. A driver that
+    // exchanges buffers shows a buffer never drawn into at the first of them. Until then and after a no, frames
+    // go through the kept frame instead.
+    private enum BackBuffer { Unknown, Probing, Kept, Lost }
+    private BackBuffer _backBuffer = s_keptFrameOnly ? BackBuffer.Lost : BackBuffer.Unknown;
+    private int _probeSwaps, _settledFrames;
+    private const int ProbeAfterFrames = 20;
+    private bool _keptLogged;
+    private byte[]? _probeBefore, _probeAfter;
+    private const int ProbeSwaps = 3, ProbeRows = 16;
+    private static readonly bool s_keptFrameOnly = Environment.GetEnvironmentVariable("TCHIBUM_KEPT_FRAME") == "1";
+
+    /// <summary>Draws this frame in the window's back buffer when it keeps its frame or is being probed; false to use the kept frame.</summary>
+    private bool DrawInBackBuffer(DrawList list, bool whole)
+    {
+        int w = list.ScreenWidth, h = list.ScreenHeight;
+        if (_backBuffer == BackBuffer.Kept)
+        {
+            bool parts = !whole && FindChanged(list);
+            if (parts) foreach (var r in _dirty) DrawRegion(list, r);
+            else DrawWhole(list);
+            Remember(list);
+            if (!parts) WholeFrames++;
+            else if (_dirty.Count > 0) PartFrames++;
+            if (CheckEvery > 0 && ++_checkFrame % CheckEvery == 0) CheckAgainstWhole(list, window: true);
+            return true;
+        }
+        if (_backBuffer == BackBuffer.Lost) return false;
+
+        // Unknown or probing: a whole frame, and the band read before the swap. A window just shown or resized
+        // gets new buffers in its first frames, so probing waits a little.
+        if (_backBuffer == BackBuffer.Unknown && ++_settledFrames < ProbeAfterFrames)
+        {
+            DrawWhole(list);
+            Remember(list);
+            WholeFrames++;
+            return true;
+        }
+        if (_backBuffer == BackBuffer.Unknown || _probeBefore!.Length != w * ProbeRows * 4)
+        {
+            if (GlFrame.Create(1, 1) is not GlFrame gl)
+            {
+                _backBuffer = BackBuffer.Lost;
+                return false;
+            }
+            gl.Dispose();
+            _backBuffer = BackBuffer.Probing;
+            _probeSwaps = 0;
+            _probeBefore = new byte[w * ProbeRows * 4];
+            _probeAfter = new byte[w * ProbeRows * 4];
+        }
+        DrawWhole(list);
+        Remember(list);
+        WholeFrames++;
+        ReadBand(_probeBefore!, w, h);
+        return true;
+    }
+
+    /// <summary>
+    /// At the start of a frame while probing: the band read before the last swap against the same band now.
+    /// Decides the way frames are drawn once it has come through unchanged often enough, or at its first change.
+    /// </summary>
+    private void ProbeSwap(DrawList list)
+    {
+        int w = list.ScreenWidth, h = list.ScreenHeight;
+        if (_probeAfter!.Length != w * ProbeRows * 4) return; // resized: probed again from the start
+        ReadBand(_probeAfter, w, h);
+        if (!_probeAfter.AsSpan().SequenceEqual(_probeBefore))
+        {
+            _backBuffer = BackBuffer.Lost;
+            _shownValid = false;
+            _log?.Info("The window's back buffer doesn't keep its frame over a swap: frames are kept apart and copied to it.");
+            return;
+        }
+        if (++_probeSwaps < ProbeSwaps) return;
+        _backBuffer = BackBuffer.Kept;
+        if (_keptLogged) return;
+        _keptLogged = true;
+        _log?.Info("The window's back buffer keeps its frame over a swap: frames are drawn in parts straight into it.");
+    }
+
+    private static void ReadBand(byte[] into, int w, int h) => GlFrame.ReadWindowRows(into, w, h, h / 2 - ProbeRows / 2, ProbeRows);
+
+    /// <summary>A kept frame of the window's size; false when the context can't make one or the window is between sizes.</summary>
+    private bool PrepareFrame(int w, int h)
+    {
+        var pp = _device.PresentationParameters;
+        if (pp.BackBufferWidth != w || pp.BackBufferHeight != h || _noFrame) return false;
+        if (_frame != null && _frame.Width == w && _frame.Height == h) return true;
+        _frame?.Dispose();
+        _frame = GlFrame.Create(w, h);
+        _shownValid = false;
+        if (_frame != null) return true;
+        _noFrame = true;
+        _log?.Info("The graphics driver can't keep a frame of its own: every frame is drawn whole.");
+        return false;
+    }
+
+    /// <summary>Every this many frames the kept frame is compared with the same list drawn whole (0: never; tests).</summary>
+    public int CheckEvery { get; init; }
+
+    /// <summary>What the comparisons found, for the log; null when none were made.</summary>
+    public string? CheckSummary => _checked == 0 ? null
+        : $"Drawing check: {_checked} frames drawn in parts compared with whole redraws, {_checkDiffered} differed (at most {_checkWorst} pixels).";
+
+    private GlFrame? _check;
+    private byte[]? _checkA, _checkB;
+    private long _checkFrame, _checked, _checkDiffered, _checkWorst;
+
+    /// <summary>Channels further apart than this count a pixel as different.</summary>
+    private const int CheckTolerance = 5;
+
+    private void CheckAgainstWhole(DrawList list, bool window)
+    {
+        int w = list.ScreenWidth, h = list.ScreenHeight;
+        if (_check == null || _check.Width != w || _check.Height != h)
+        {
+            _check?.Dispose();
+            _check = GlFrame.Create(w, h);
+            _checkA = new byte[w * h * 4];
+            _checkB = new byte[w * h * 4];
+            if (_check == null) return;
+        }
+        _check.Bind();
+        DrawWhole(list);
+        _check.Read(_checkB!);
+        if (window) _check.ReadWindow(_checkA!);
+        else _frame!.Read(_checkA!);
+        int differ = 0;
+        for (int i = 0; i < _checkA!.Length; i += 4)
+            for (int k = 0; k < 4; k++)
+                if (Math.Abs(_checkA[i + k] - _checkB![i + k]) > CheckTolerance)
+                {
+                    differ++;
+                    break;
+                }
+        _checked++;
+        if (differ == 0) return;
+        if (++_checkDiffered <= 5) _log?.Info($"Drawing check: a frame drawn in parts differs from a whole redraw in {differ} pixels.");
+        _checkWorst = Math.Max(_checkWorst, differ);
+    }
+
+    /// <summary>Frames drawn whole into the kept frame, and frames that redrew only the places that changed (tests read them).</summary>
+    public long WholeFrames { get; private set; }
+    public long PartFrames { get; private set; }
+
+    // The kept frame: each frame only the rectangles whose commands changed are drawn again into it, then it is
+    // copied to the window whole (the window's own back buffer may hold any earlier frame after a swap).
+    private GlFrame? _frame;
+    private bool _noFrame;
+    private readonly List<DrawCommand> _shown = new();
+    private readonly List<Rectangle> _shownBounds = new();
+    private bool _shownValid;
+    private readonly List<Rectangle> _dirty = new();
+
+    /// <summary>More changed rectangles than this are drawn again as their union.</summary>
+    private const int MaxDirty = 32;
+
+    /// <summary>The backdrop, then every command after it in order.</summary>
+    private void DrawWhole(DrawList list)
+    {
+        var commands = list.Commands;
         // Texels land on pixel centres one to one: point sampling without blending copies them exactly.
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(_backdrop, XnaVector2.Zero, Color.White);
         _batch.End();
-
-        FindBuried(list);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, RasterizerState.CullNone);
-        for (int i = 0; i < commands.Count; i++)
-            if (!commands[i].Static) DrawCommand(commands[i]);
+        for (int i = _backdropEnd; i < commands.Count; i++) DrawCommand(commands[i]);
         _batch.End();
+    }
 
-        if (_buried.Count == 0) return;
-        var screen = new Rectangle(0, 0, list.ScreenWidth, list.ScreenHeight);
-        var before = _device.ScissorRectangle;
-        foreach (var r in _buried)
+    /// <summary>One changed rectangle: the backdrop there, then every later command that reaches into it, clipped to it.</summary>
+    private void DrawRegion(DrawList list, Rectangle r)
+    {
+        var commands = list.Commands;
+        _device.ScissorRectangle = r;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _clipped);
+        _batch.Draw(_backdrop, r, r, Color.White);
+        _batch.End();
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
+        for (int i = _backdropEnd; i < commands.Count; i++)
+            if (_bounds[i].Intersects(r)) DrawCommand(commands[i]);
+        _batch.End();
+    }
+
+    private void ComputeBounds(DrawList list)
+    {
+        var commands = list.Commands;
+        _bounds.Clear();
+        for (int i = 0; i < commands.Count; i++)
         {
-            _device.ScissorRectangle = r;
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _clipped);
-            _batch.Draw(Resources.White.RendererData as Texture2D ?? TextureOf(Resources.White), screen, ToXna(list.Background, premultiply: false));
-            _batch.End();
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
-            for (int i = 0; i < commands.Count; i++)
-                if (_bounds[i].Intersects(r)) DrawCommand(commands[i]);
-            _batch.End();
+            var c = commands[i];
+            var b = Bounds(c, list.ScreenWidth, list.ScreenHeight);
+            // A text's box is often far larger than its lines (a banner across the screen for one word).
+            if (c.Kind == DrawKind.Text)
+            {
+                var e = Text.Extent(c);
+                if (e.Width > 0 && e.Height > 0)
+                {
+                    float m = c.FontSize * 0.25f + c.Outline;
+                    b = Clip(e.X - m, e.Y - m, e.Right + m, e.Bottom + m, list.ScreenWidth, list.ScreenHeight);
+                }
+            }
+            _bounds.Add(b);
         }
-        _device.ScissorRectangle = before;
     }
 
     /// <summary>
-    /// Rectangles of the non-static commands that a later static command overlaps; those are the places where
-    /// the cached picture is not simply under them. Few of them are kept apart, many are joined.
+    /// The rectangles where this list draws differently from the last one: commands are matched from both
+    /// ends, and whatever differs in between marks its old and new places. False when too much changed to pay.
     /// </summary>
-    private void FindBuried(DrawList list)
+    private bool FindChanged(DrawList list)
     {
-        var commands = list.Commands;
-        _buried.Clear();
-        _staticBounds.Clear();
-        _bounds.Clear();
-        for (int i = 0; i < commands.Count; i++) _bounds.Add(Bounds(commands[i], list.ScreenWidth, list.ScreenHeight));
-        // Walking backwards, the union of every static piece after a command tells whether anything static covers it.
-        for (int i = commands.Count - 1; i >= 0; i--)
+        var now = list.Commands;
+        _dirty.Clear();
+        int n = now.Count, o = _shown.Count, p = 0;
+        while (p < n && p < o && Same(now[p], _shown[p])) p++;
+        if (p == n && p == o) return true;
+        int s = 0;
+        while (s < n - p && s < o - p && Same(now[n - 1 - s], _shown[o - 1 - s])) s++;
+        if (n - p - s == o - p - s)
         {
-            var c = commands[i];
-            var b = _bounds[i];
-            if (b.Width <= 0 || b.Height <= 0) continue;
-            if (c.Static)
-            {
-                _staticBounds.Add(b);
-                continue;
-            }
-            foreach (var s in _staticBounds)
-                if (s.Intersects(b))
+            for (int i = p; i < n - s; i++)
+                if (!Same(now[i], _shown[i]))
                 {
-                    _buried.Add(b);
-                    break;
+                    AddDirty(_bounds[i]);
+                    AddDirty(_shownBounds[i]);
                 }
         }
-        if (_buried.Count > MaxBuried)
+        else
         {
-            var u = _buried[0];
-            foreach (var r in _buried) u = Rectangle.Union(u, r);
-            _buried.Clear();
-            _buried.Add(u);
+            for (int i = p; i < n - s; i++) AddDirty(_bounds[i]);
+            for (int i = p; i < o - s; i++) AddDirty(_shownBounds[i]);
         }
+        if (_dirty.Count > MaxDirty) JoinIntoTiles(list.ScreenWidth, list.ScreenHeight);
+        // Redrawing most of the screen piecemeal costs more than once whole.
+        long area = 0;
+        foreach (var r in _dirty) area += (long)r.Width * r.Height;
+        return area * 2 < (long)list.ScreenWidth * list.ScreenHeight;
+    }
+
+    /// <summary>
+    /// Many scattered rectangles (a splash of drops) become the tiles they touch, joined along each row and then
+    /// down where rows match: few rectangles, and not the whole span between the drops.
+    /// </summary>
+    private void JoinIntoTiles(int screenW, int screenH)
+    {
+        int cols = (screenW + Tile - 1) / Tile, rows = (screenH + Tile - 1) / Tile;
+        if (_tiles.Length < cols * rows) _tiles = new bool[cols * rows];
+        Array.Clear(_tiles, 0, cols * rows);
+        foreach (var r in _dirty)
+            for (int ty = r.Y / Tile; ty <= (r.Bottom - 1) / Tile && ty < rows; ty++)
+                for (int tx = r.X / Tile; tx <= (r.Right - 1) / Tile && tx < cols; tx++)
+                    _tiles[ty * cols + tx] = true;
+        _dirty.Clear();
+        for (int ty = 0; ty < rows; ty++)
+            for (int tx = 0; tx < cols;)
+            {
+                if (!_tiles[ty * cols + tx]) { tx++; continue; }
+                int start = tx;
+                while (tx < cols && _tiles[ty * cols + tx]) tx++;
+                var run = Rectangle.Intersect(new Rectangle(start * Tile, ty * Tile, (tx - start) * Tile, Tile), new Rectangle(0, 0, screenW, screenH));
+                // The same run in the row above grows down instead of starting a new rectangle.
+                int above = -1;
+                for (int i = 0; i < _dirty.Count && above < 0; i++)
+                    if (_dirty[i].X == run.X && _dirty[i].Width == run.Width && _dirty[i].Bottom == run.Y) above = i;
+                if (above >= 0) _dirty[above] = new Rectangle(run.X, _dirty[above].Y, run.Width, _dirty[above].Height + run.Height);
+                else _dirty.Add(run);
+            }
+    }
+
+    private const int Tile = 64;
+    private bool[] _tiles = Array.Empty<bool>();
+
+    /// <summary>Adds a rectangle, joining it with any it overlaps (so no pixel is drawn twice over).</summary>
+    private void AddDirty(Rectangle r)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        for (int i = 0; i < _dirty.Count;)
+        {
+            if (_dirty[i].Intersects(r))
+            {
+                r = Rectangle.Union(r, _dirty[i]);
+                _dirty.RemoveAt(i);
+                i = 0;
+                continue;
+            }
+            i++;
+        }
+        _dirty.Add(r);
+    }
+
+    private void Remember(DrawList list)
+    {
+        _shown.Clear();
+        _shown.AddRange(list.Commands);
+        _shownBounds.Clear();
+        _shownBounds.AddRange(_bounds);
+        _shownValid = true;
     }
 
     private void DrawCommand(in DrawCommand c)
@@ -159,34 +437,77 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
-    /// <summary>Brings the static picture up to date; false when the list has nothing static.</summary>
+    /// <summary>
+    /// Brings the static picture up to date; false when the list has nothing static. A static piece that changes
+    /// (a button fading back in) leaves the picture and is drawn as a moving piece until it has held still for
+    /// <see cref="SettleFrames"/> frames, so the picture is redrawn twice for it instead of every frame it changes.
+    /// Sets <see cref="_backdropEnd"/>: the picture holds the commands before it.
+    /// </summary>
     private bool PrepareBackdrop(DrawList list)
     {
         var commands = list.Commands;
-        int n = 0;
-        bool same = _backdrop != null && !_backdrop.IsDisposed && _backdrop.Width == list.ScreenWidth && _backdrop.Height == list.ScreenHeight
-            && list.Background.Equals(_backdropBackground);
+        _staticNow.Clear();
         for (int i = 0; i < commands.Count; i++)
-        {
-            if (!commands[i].Static) continue;
-            if (same && (n >= _backdropCommands.Count || !Same(_backdropCommands[n], commands[i]))) same = false;
-            n++;
-        }
+            if (commands[i].Static) _staticNow.Add(commands[i]);
+        int n = _staticNow.Count;
         if (n == 0)
         {
             _backdropCommands.Clear();
+            _staticLast.Clear();
+            _drawn.Clear();
             _churn = 0;
             return false;
         }
-        if (same && n == _backdropCommands.Count)
+
+        bool redraw = _backdrop == null || _backdrop.IsDisposed || _backdrop.Width != list.ScreenWidth || _backdrop.Height != list.ScreenHeight
+            || !list.Background.Equals(_backdropBackground);
+        if (n != _backdropCommands.Count || n != _staticLast.Count)
+        {
+            // Another set of static pieces (another scene): all of them as they are now.
+            _settling.Clear();
+            _backdropCommands.Clear();
+            for (int k = 0; k < n; k++) _settling.Add(-1);
+            _backdropCommands.AddRange(_staticNow);
+        }
+        else
+        {
+            for (int k = 0; k < n; k++)
+            {
+                if (_settling[k] < 0)
+                {
+                    if (!Same(_staticNow[k], _backdropCommands[k])) _settling[k] = 0; // changed: out of the picture
+                }
+                else if (!Same(_staticNow[k], _staticLast[k])) _settling[k] = 0;
+                else if (++_settling[k] >= SettleFrames)
+                {
+                    _settling[k] = -1; // held still: back in, as it is now
+                    _backdropCommands[k] = _staticNow[k];
+                }
+            }
+        }
+        _staticLast.Clear();
+        _staticLast.AddRange(_staticNow);
+
+        // The picture holds the settled static pieces up to the first command that isn't one; everything after
+        // that is drawn over it in order, where it changed.
+        int end = 0;
+        for (int k = 0; end < commands.Count && commands[end].Static && _settling[k] < 0; end++, k++) { }
+        _backdropEnd = end;
+        if (!redraw && end == _drawn.Count)
+        {
+            for (int i = 0; i < end && !redraw; i++)
+                if (!Same(commands[i], _drawn[i])) redraw = true;
+        }
+        else redraw = true;
+
+        if (!redraw)
         {
             _churn = 0;
             return true;
         }
 
-        _backdropCommands.Clear();
-        for (int i = 0; i < commands.Count; i++)
-            if (commands[i].Static) _backdropCommands.Add(commands[i]);
+        _drawn.Clear();
+        for (int i = 0; i < end; i++) _drawn.Add(commands[i]);
         _backdropBackground = list.Background;
         StaticRedraws++;
         if (++_churn == ChurnFrames)
@@ -201,11 +522,20 @@ internal sealed class DrawListRenderer : IDisposable
         _device.SetRenderTarget(_backdrop);
         _device.Clear(ToXna(list.Background, premultiply: false));
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, RasterizerState.CullNone);
-        foreach (var c in _backdropCommands) DrawCommand(c);
+        foreach (var c in _drawn) DrawCommand(c);
         _batch.End();
         _device.SetRenderTarget(null);
         return true;
     }
+
+    // Static commands now and last frame, and per static command: -1 while in the picture, else frames held still since it changed.
+    private readonly List<DrawCommand> _staticNow = new(), _staticLast = new();
+    private readonly List<int> _settling = new();
+    private readonly List<DrawCommand> _drawn = new();
+    private int _backdropEnd;
+
+    /// <summary>Frames a changed static piece must hold still before it goes back into the static picture.</summary>
+    internal const int SettleFrames = 30;
 
     // Moving pictures drawn much smaller than their texture: the software rasteriser's trilinear path (and a
     // rotated one at that) costs several times a plain one, so each is drawn once at its size on screen into a
@@ -226,7 +556,8 @@ internal sealed class DrawListRenderer : IDisposable
 
     private static int ShrunkSize(float drawn) => Math.Max(1, (int)MathF.Ceiling(MathF.Abs(drawn)));
 
-    private void PrepareShrunk(DrawList list)
+    /// <summary>Makes the shrunk copies due; true when one was made (what some pieces are drawn from changed).</summary>
+    private bool PrepareShrunk(DrawList list)
     {
         foreach (var t in _retired) t.Dispose();
         _retired.Clear();
@@ -268,6 +599,7 @@ internal sealed class DrawListRenderer : IDisposable
             _batch.End();
         }
         if (targetSet) _device.SetRenderTarget(null);
+        return targetSet;
     }
 
     /// <summary>Whole-pixel bounds of a command on screen (a pixel of margin for filtering), clipped to the screen.</summary>
@@ -297,6 +629,12 @@ internal sealed class DrawListRenderer : IDisposable
                 minY = MathF.Min(minY, sy); maxY = MathF.Max(maxY, sy);
             }
         }
+        return Clip(minX, minY, maxX, maxY, screenW, screenH);
+    }
+
+    /// <summary>Whole pixels covering the span with a pixel of margin, clipped to the screen.</summary>
+    private static Rectangle Clip(float minX, float minY, float maxX, float maxY, int screenW, int screenH)
+    {
         if (!(minX <= maxX) || !(minY <= maxY)) return Rectangle.Empty;
         int x0 = (int)Math.Clamp(MathF.Floor(minX) - 1, 0, screenW), y0 = (int)Math.Clamp(MathF.Floor(minY) - 1, 0, screenH);
         int x1 = (int)Math.Clamp(MathF.Ceiling(maxX) + 1, 0, screenW), y1 = (int)Math.Clamp(MathF.Ceiling(maxY) + 1, 0, screenH);
@@ -551,6 +889,10 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _backdrop?.Dispose();
         _backdrop = null;
+        _frame?.Dispose();
+        _frame = null;
+        _check?.Dispose();
+        _check = null;
         foreach (var entry in _shrunk.Values) entry.Target?.Dispose();
         _shrunk.Clear();
         _sampler.Dispose();

@@ -26,6 +26,28 @@ internal sealed class FontTextDrawer : ITextDrawer
         _text.Draw(batch, c.Text, rect, size, ToColor(c.Color), h, v, c.Wrap, c.Outline, ToColor(c.OutlineColor));
     }
 
+    public RectangleF Extent(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return RectangleF.Empty;
+        var (h, v) = Align(c.Alignment);
+        var rect = new RectangleF(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
+        float size = c.BestFit ? FitSize(c.Text, c.FontSize, rect, c.Wrap) : c.FontSize;
+        var m = _text.Measure(c.Text, size, c.Wrap ? rect.Width : float.PositiveInfinity);
+        float x = h switch
+        {
+            TextAlignH.Center => rect.X + (rect.Width - m.X) / 2,
+            TextAlignH.Right => rect.Right - m.X,
+            _ => rect.X,
+        };
+        float y = v switch
+        {
+            TextAlignV.Middle => rect.Y + (rect.Height - m.Y) / 2,
+            TextAlignV.Bottom => rect.Bottom - m.Y,
+            _ => rect.Y,
+        };
+        return new RectangleF(x, y, m.X, m.Y);
+    }
+
     /// <summary>The largest whole-pixel size from the requested one down to half of it at which the text fits its box.</summary>
     internal float FitSize(string text, float requested, RectangleF rect, bool wrap)
     {

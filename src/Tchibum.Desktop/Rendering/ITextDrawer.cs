@@ -7,10 +7,14 @@ namespace Tchibum.Desktop.Rendering;
 internal interface ITextDrawer
 {
     void Draw(SpriteBatch batch, in DrawCommand text);
+
+    /// <summary>Where the text's lines land, which may spill out of its box (a long word, a box too small to fit).</summary>
+    System.Drawing.RectangleF Extent(in DrawCommand text);
 }
 
 internal sealed class NullTextDrawer : ITextDrawer
 {
     public static readonly NullTextDrawer Instance = new();
     public void Draw(SpriteBatch batch, in DrawCommand text) { }
+    public System.Drawing.RectangleF Extent(in DrawCommand text) => System.Drawing.RectangleF.Empty;
 }
