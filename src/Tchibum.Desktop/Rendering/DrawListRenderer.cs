@@ -13,13 +13,18 @@ namespace Tchibum.Desktop.Rendering;
 /// of 64 pixels or more get a full mipmap chain, so drawing them small reads few texels. A picture first drawn
 /// well under its size is uploaded at the size it needs (see <see cref="TextureFor"/>).
 /// <para>
-/// Commands marked <see cref="DrawCommand.Static"/> are drawn once, in order over the clear colour, into an
-/// opaque picture of the whole screen, which each frame is copied without blending (blending is what the
-/// software rasteriser pays for). The other commands are then drawn over it in order; where one of them lies
-/// under a later static piece (the object under the water), its rectangle is drawn again from scratch — every
-/// command in order, clipped to that rectangle — so the result is the same as drawing the list one by one.
-/// The picture is redrawn whenever the static commands differ from the ones it holds (a resize, another
-/// scene, a moved or retinted piece).
+/// Commands marked <see cref="DrawCommand.Static"/> at the head of the list (up to the first that isn't) are
+/// drawn once, over the clear colour, into an opaque picture of the whole screen. A static piece that changes (a
+/// button fading in) leaves that picture until it has held still for <see cref="SettleFrames"/> frames.
+/// </para>
+/// <para>
+/// Each frame draws only where the list differs from the last one: the old and new places of every command
+/// that changed, joined into few rectangles. In each, the picture is copied without blending (blending is what
+/// the software rasteriser pays for) and every later command reaching into it is drawn over it in order,
+/// clipped to it, so the result is the same as drawing the list one by one. That happens straight in the
+/// window's back buffer when a swap has been seen to leave it holding the last frame, else in a frame of our
+/// own that is then copied to the window; a resize, another scene or a changed picture draws the frame whole.
+/// </para>
 /// </para>
 /// <para>
 /// A moving picture drawn well under its texture's size is drawn from a copy made at its size on screen.

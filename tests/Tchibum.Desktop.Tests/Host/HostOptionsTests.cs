@@ -19,9 +19,10 @@ public sealed class HostOptionsTests
     [Fact]
     public void EveryOptionIsRead()
     {
-        var o = HostOptions.Parse(new[] { "--seed", "42", "--scene", "demo", "--size", "800x600", "--fps", "30", "--data-dir", "/tmp/x", "--no-layer-cache" });
+        var o = HostOptions.Parse(new[] { "--seed", "42", "--scene", "demo", "--size", "800x600", "--fps", "30", "--data-dir", "/tmp/x", "--no-layer-cache", "--check-drawing" });
         Assert.Null(o.Error);
         Assert.True(o.NoLayerCache);
+        Assert.True(o.CheckDrawing);
         Assert.Equal(42, o.Seed);
         Assert.Equal("demo", o.Scene);
         Assert.Equal((800, 600), (o.Width, o.Height));
