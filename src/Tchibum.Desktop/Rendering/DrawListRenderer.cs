@@ -25,7 +25,6 @@ namespace Tchibum.Desktop.Rendering;
 /// window's back buffer when a swap has been seen to leave it holding the last frame, else in a frame of our
 /// own that is then copied to the window; a resize, another scene or a changed picture draws the frame whole.
 /// </para>
-/// </para>
 /// <para>
 /// A moving picture drawn well under its texture's size is drawn from a copy made at its size on screen.
 /// </para>
