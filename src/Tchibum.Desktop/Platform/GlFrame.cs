@@ -58,10 +58,8 @@ internal sealed unsafe class GlFrame : IDisposable
         return null;
     }
 
-    /// <summary>Draws go here until <see cref="Unbind"/>; MonoGame must have the window as its target.</summary>
+    /// <summary>Draws go here until the next copy or read; MonoGame must have the window as its target.</summary>
     public void Bind() => _gl.BindFramebuffer(Framebuffer, _framebuffer);
-
-    public void Unbind() => _gl.BindFramebuffer(Framebuffer, 0);
 
     /// <summary>Copies the frame to the window's framebuffer; the scissor test is off for the copy and restored after.</summary>
     public void CopyToWindow()
@@ -76,33 +74,23 @@ internal sealed unsafe class GlFrame : IDisposable
     }
 
     /// <summary>The frame's pixels, bottom row first, as BGRA bytes (tests and checks).</summary>
-    public void Read(byte[] into)
-    {
-        if (into.Length < Width * Height * 4) throw new ArgumentException("too small", nameof(into));
-        _gl.BindFramebuffer(ReadFramebuffer, _framebuffer);
-        _gl.PixelStorei(PackAlignment, 4);
-        fixed (byte* p = into) _gl.ReadPixels(0, 0, Width, Height, Bgra, UnsignedByte, p);
-        _gl.BindFramebuffer(Framebuffer, 0);
-    }
+    public void Read(byte[] into) => ReadRows(_gl, _framebuffer, into, Width, 0, Height);
 
     /// <summary>The window's back buffer, the same way as <see cref="Read"/> (it must be this frame's size).</summary>
-    public void ReadWindow(byte[] into)
-    {
-        if (into.Length < Width * Height * 4) throw new ArgumentException("too small", nameof(into));
-        _gl.BindFramebuffer(ReadFramebuffer, 0);
-        _gl.PixelStorei(PackAlignment, 4);
-        fixed (byte* p = into) _gl.ReadPixels(0, 0, Width, Height, Bgra, UnsignedByte, p);
-        _gl.BindFramebuffer(Framebuffer, 0);
-    }
+    public void ReadWindow(byte[] into) => ReadWindowRows(into, Width, Height, 0, Height);
 
     /// <summary>Rows of the window's back buffer (of the given height) counted from its top, as BGRA bytes; nothing without GL.</summary>
     public static void ReadWindowRows(byte[] into, int width, int height, int top, int rows)
     {
-        var gl = Gl.Current;
-        if (gl == null || into.Length < width * rows * 4) return;
-        gl.BindFramebuffer(ReadFramebuffer, 0);
+        if (Gl.Current is Gl gl) ReadRows(gl, 0, into, width, height - top - rows, rows);
+    }
+
+    private static void ReadRows(Gl gl, uint framebuffer, byte[] into, int width, int bottom, int rows)
+    {
+        if (into.Length < width * rows * 4) throw new ArgumentException("too small", nameof(into));
+        gl.BindFramebuffer(ReadFramebuffer, framebuffer);
         gl.PixelStorei(PackAlignment, 4);
-        fixed (byte* p = into) gl.ReadPixels(0, height - top - rows, width, rows, Bgra, UnsignedByte, p);
+        fixed (byte* p = into) gl.ReadPixels(0, bottom, width, rows, Bgra, UnsignedByte, p);
         gl.BindFramebuffer(Framebuffer, 0);
     }
 
