@@ -43,15 +43,21 @@ run_stop() {
     wait "$pid" 2>/dev/null || true
 }
 
-# first_frame OUT PID: waits up to 60 s for the "First frame after N ms" line; prints N.
-first_frame() {
+# log_ms OUT PID TEXT TRIES: waits (TRIES times 0.1 s) for the line "TEXT after N ms" in OUT; prints N.
+log_ms() {
     local i n
-    for i in $(seq 600); do
-        n=$(grep -oE 'First frame after [0-9]+ ms' "$1" 2>/dev/null | grep -oE '[0-9]+' | head -1)
+    for i in $(seq "$4"); do
+        n=$(grep -oE "$3 after [0-9]+ ms" "$1" 2>/dev/null | grep -oE '[0-9]+' | head -1)
         if [ -n "$n" ]; then echo "$n"; return 0; fi
         kill -0 "$2" 2>/dev/null || break
         sleep 0.1
     done
+    return 1
+}
+
+# first_frame OUT PID: waits up to 60 s for the "First frame after N ms" line; prints N.
+first_frame() {
+    log_ms "$1" "$2" 'First frame' 600 && return 0
     wt_log "FAIL: no first frame in $1"; tail -5 "$1" >&2
     return 1
 }
@@ -79,15 +85,7 @@ window() {
 
 # scene_drawn OUT PID: waits up to 10 s for the game's "Scene drawn after N ms" (its first frame with the scene's
 # pictures, which may come after a plain first frame); prints N, or nothing (the blank window has no such line).
-scene_drawn() {
-    local i n
-    for i in $(seq 100); do
-        n=$(grep -oE 'Scene drawn after [0-9]+ ms' "$1" 2>/dev/null | grep -oE '[0-9]+' | head -1)
-        if [ -n "$n" ]; then echo "$n"; return 0; fi
-        kill -0 "$2" 2>/dev/null || break
-        sleep 0.1
-    done
-}
+scene_drawn() { log_ms "$1" "$2" 'Scene drawn' 100 || true; }
 
 # start_only NAME CMD...: start to first presented frame, in ms, and for the game to its scene drawn.
 start_only() {
