@@ -109,19 +109,20 @@ internal sealed class DrawListRenderer : IDisposable
             return;
         }
         _frame!.Bind();
-        if (whole || !FindChanged(list))
-        {
-            DrawWhole(list);
-            WholeFrames++;
-        }
-        else
-        {
-            foreach (var r in _dirty) DrawRegion(list, r);
-            if (_dirty.Count > 0) PartFrames++;
-        }
-        Remember(list);
-        if (CheckEvery > 0 && ++_checkFrame % CheckEvery == 0) CheckAgainstWhole(list, window: false);
+        DrawChanged(list, whole, window: false);
         _frame.CopyToWindow();
+    }
+
+    /// <summary>The changed rectangles, or the whole frame when asked or when too much changed; then checked if asked.</summary>
+    private void DrawChanged(DrawList list, bool whole, bool window)
+    {
+        bool parts = !whole && FindChanged(list);
+        if (parts) foreach (var r in _dirty) DrawRegion(list, r);
+        else DrawWhole(list);
+        Remember(list);
+        if (!parts) WholeFrames++;
+        else if (_dirty.Count > 0) PartFrames++;
+        if (CheckEvery > 0 && ++_checkFrame % CheckEvery == 0) CheckAgainstWhole(list, window);
     }
 
     /// <summary>Set by the host when the window was shown, uncovered or resized: the next frames are drawn whole.</summary>
@@ -148,13 +149,7 @@ internal sealed class DrawListRenderer : IDisposable
         int w = list.ScreenWidth, h = list.ScreenHeight;
         if (_backBuffer == BackBuffer.Kept)
         {
-            bool parts = !whole && FindChanged(list);
-            if (parts) foreach (var r in _dirty) DrawRegion(list, r);
-            else DrawWhole(list);
-            Remember(list);
-            if (!parts) WholeFrames++;
-            else if (_dirty.Count > 0) PartFrames++;
-            if (CheckEvery > 0 && ++_checkFrame % CheckEvery == 0) CheckAgainstWhole(list, window: true);
+            DrawChanged(list, whole, window: true);
             return true;
         }
         if (_backBuffer == BackBuffer.Lost) return false;
@@ -163,9 +158,7 @@ internal sealed class DrawListRenderer : IDisposable
         // gets new buffers in its first frames, so probing waits a little.
         if (_backBuffer == BackBuffer.Unknown && ++_settledFrames < ProbeAfterFrames)
         {
-            DrawWhole(list);
-            Remember(list);
-            WholeFrames++;
+            DrawWholeRemembered(list);
             return true;
         }
         if (_backBuffer == BackBuffer.Unknown || _probeBefore!.Length != w * ProbeRows * 4)
@@ -181,11 +174,16 @@ internal sealed class DrawListRenderer : IDisposable
             _probeBefore = new byte[w * ProbeRows * 4];
             _probeAfter = new byte[w * ProbeRows * 4];
         }
+        DrawWholeRemembered(list);
+        ReadBand(_probeBefore!, w, h);
+        return true;
+    }
+
+    private void DrawWholeRemembered(DrawList list)
+    {
         DrawWhole(list);
         Remember(list);
         WholeFrames++;
-        ReadBand(_probeBefore!, w, h);
-        return true;
     }
 
     /// <summary>
