@@ -11,7 +11,7 @@ source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 SECONDS_EACH=${SECONDS_EACH:-12}
 wt_init
 start_display 1280x800
-for run in 30 60 300 60-kept; do
+for run in ${RUNS:-30 60 300 60-kept}; do
     fps=${run%-kept}
     if [ "$run" = 60-kept ]; then export TCHIBUM_KEPT_FRAME=1; fi
     start_game --scene cenamenu --size 1280x720 --fps "$fps" --seed 7 --autoplay=3 --check-drawing

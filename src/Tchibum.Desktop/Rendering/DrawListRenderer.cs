@@ -81,7 +81,8 @@ internal sealed class DrawListRenderer : IDisposable
         {
             _shownValid = false;
             _device.Clear(ToXna(list.Background, premultiply: false));
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, RasterizerState.CullNone);
+            _device.ScissorRectangle = new Rectangle(0, 0, list.ScreenWidth, list.ScreenHeight);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
             for (int i = 0; i < commands.Count; i++) DrawCommand(commands[i]);
             _batch.End();
             return;
@@ -256,18 +257,36 @@ internal sealed class DrawListRenderer : IDisposable
         _check.Read(_checkB!);
         if (window) _check.ReadWindow(_checkA!);
         else _frame!.Read(_checkA!);
-        int differ = 0;
+        int differ = 0, x0 = w, y0 = h, x1 = -1, y1 = -1, most = 0;
         for (int i = 0; i < _checkA!.Length; i += 4)
             for (int k = 0; k < 4; k++)
                 if (Math.Abs(_checkA[i + k] - _checkB![i + k]) > CheckTolerance)
                 {
                     differ++;
+                    for (int j = 0; j < 4; j++) most = Math.Max(most, Math.Abs(_checkA[i + j] - _checkB[i + j]));
+                    int x = i / 4 % w, y = i / 4 / w;
+                    x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
+                    y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
                     break;
                 }
         _checked++;
         if (differ == 0) return;
-        if (++_checkDiffered <= 5) _log?.Info($"Drawing check: a frame drawn in parts differs from a whole redraw in {differ} pixels.");
         _checkWorst = Math.Max(_checkWorst, differ);
+        if (++_checkDiffered > 5) return;
+        // Where, and what is drawn there, so a miss can be traced to the piece whose change went unseen. Rows
+        // are read bottom up.
+        var at = new Rectangle(x0, h - 1 - y1, x1 - x0 + 1, y1 - y0 + 1);
+        var there = new System.Text.StringBuilder();
+        for (int i = 0; i < list.Commands.Count; i++)
+            if (_bounds[i].Intersects(at))
+            {
+                var c = list.Commands[i];
+                there.Append(there.Length == 0 ? "" : ", ").Append(i).Append(' ')
+                    .Append(c.Kind == DrawKind.Text ? "text \"" + c.Text + "\"" : c.Sprite?.Key ?? "none")
+                    .Append(c.Static ? " static" : "").Append(i < _backdropEnd ? " (picture)" : "");
+            }
+        _log?.Info($"Drawing check: a frame drawn in parts differs from a whole redraw in {differ} pixels by up to {most}, within {at} "
+            + $"({_dirty.Count} rectangles redrawn: {string.Join(' ', _dirty)}); drawn there: {there}.");
     }
 
     /// <summary>Frames drawn whole into the kept frame, and frames that redrew only the places that changed (tests read them).</summary>
@@ -290,11 +309,16 @@ internal sealed class DrawListRenderer : IDisposable
     private void DrawWhole(DrawList list)
     {
         var commands = list.Commands;
+        // Clipped to the screen, as the parts are and the static picture is: Mesa's software rasteriser takes a
+        // faster path for unclipped quads whose edges can land a pixel row or column away from the clipped
+        // path's, and parts drawn one way beside pixels kept from the other showed as a stray line at a
+        // picture's edge.
+        _device.ScissorRectangle = new Rectangle(0, 0, list.ScreenWidth, list.ScreenHeight);
         // Texels land on pixel centres one to one: point sampling without blending copies them exactly.
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _clipped);
         _batch.Draw(_backdrop, XnaVector2.Zero, Color.White);
         _batch.End();
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
         for (int i = _backdropEnd; i < commands.Count; i++) DrawCommand(commands[i]);
         _batch.End();
     }
@@ -523,7 +547,8 @@ internal sealed class DrawListRenderer : IDisposable
         }
         _device.SetRenderTarget(_backdrop);
         _device.Clear(ToXna(list.Background, premultiply: false));
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, RasterizerState.CullNone);
+        _device.ScissorRectangle = new Rectangle(0, 0, list.ScreenWidth, list.ScreenHeight);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
         foreach (var c in _drawn) DrawCommand(c);
         _batch.End();
         _device.SetRenderTarget(null);
