@@ -317,7 +317,10 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private Scene? _scene;
     private long _collectAtFrame = -1;
     private const int CollectAfterFrames = 5;
-    private int _uploadsSeen;
+    // By then the driver has compiled what the scene's frames need, drawn whole and in parts.
+    private const int TrimAfterFrames = 60;
+    private int _uploadsSeen, _releasedSeen;
+    private long _trimAt = -1;
     private long _uploadCollectAt = -1;
 
     private void CollectAfterLoads()
@@ -336,6 +339,14 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
             _uploadCollectAt = _frames + CollectAfterFrames;
         }
         if (_frames == _uploadCollectAt && _frames != _collectAtFrame) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        // Textures let go for their shrunk copies leave room in the C heap that glibc keeps unless asked.
+        int released = _renderer?.SourcesReleased ?? 0;
+        if (released != _releasedSeen)
+        {
+            _releasedSeen = released;
+            _trimAt = _frames + CollectAfterFrames;
+        }
+        if (_frames == _collectAtFrame + TrimAfterFrames || _frames == _uploadCollectAt || _frames == _trimAt) Platform.LibC.TrimHeap();
         if (_frames != _collectAtFrame) return;
         _engine.Resources.ReleaseUndrawnPixels();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -347,7 +358,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         Sdl.StopWatchingLeftButton();
         if (_renderer?.CheckSummary is string check) _log.Info(check);
         if (_renderer != null)
-            _log.Info($"Drawn: {_renderer.WholeFrames} frames whole, {_renderer.PartFrames} in parts, the static picture {_renderer.StaticRedraws} times.");
+            _log.Info($"Drawn: {_renderer.WholeFrames} frames whole, {_renderer.PartFrames} in parts, the static picture {_renderer.StaticRedraws} times; "
+                + $"{_renderer.SourcesReleased} pictures let go for their shrunk copies.");
         _renderer?.Dispose();
         _text?.Dispose();
         base.UnloadContent();

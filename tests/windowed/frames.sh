@@ -1,10 +1,15 @@
 #!/usr/bin/env bash
 # Frames drawn in parts (only where the picture changed) must match the same frames drawn whole. The game plays
 # by itself from the menu with --check-drawing, which compares every 30th frame with a whole redraw and logs a
-# summary on exit; at 30, 60 and 300 frames a second, ads on. Parts are drawn straight into the window's back
-# buffer when it keeps its frame over a swap (as here), else into a frame of our own copied to the window:
-# "kept" forces that second way.
+# summary on exit; at 30, 60 and 300 frames a second, ads on (RUNS picks some of those runs). Parts are drawn
+# straight into the window's back buffer when it keeps its frame over a swap (as here), else into a frame of our
+# own copied to the window: "kept" forces that second way.
 set -euo pipefail
+# Mesa's software rasteriser draws a draw call made only of upright, unmipped quads by a faster path whose edges
+# can land a pixel column away from its ordinary path's; which one a picture gets depends on what else is in the
+# call, so the same frame drawn in parts and whole could differ by a line at a picture's edge, both right. The
+# check compares like with like with that path off; stale or missing regions show as before.
+export LP_PERF=no_rast_linear
 WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/frames"
 source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
@@ -27,5 +32,9 @@ for run in ${RUNS:-30 60 300 60-kept}; do
     wt_check "$([ "${compared:-0}" -ge 5 ] && [ "$answers" -ge 2 ] && echo 1 || echo 0)" \
         "$run fps: ${compared:-0} frames compared over $answers turns (${way:-kept frame forced})"
     wt_check "$([ "$differed" = 0 ] && echo 1 || echo 0)" "$run fps: ${summary:-no summary in the log}"
+    # The menu's logo and the banner's pictures are drawn from shrunk copies long enough for their textures to
+    # go, so the frames above were compared with that done too.
+    released=$(game_log | grep -oE '[0-9]+ pictures let go' | grep -oE '^[0-9]+' | head -1 || true)
+    wt_check "$([ "${released:-0}" -ge 1 ] && echo 1 || echo 0)" "$run fps: ${released:-no} pictures let go for their shrunk copies"
 done
 wt_finish
