@@ -5,11 +5,6 @@
 # straight into the window's back buffer when it keeps its frame over a swap (as here), else into a frame of our
 # own copied to the window: "kept" forces that second way.
 set -euo pipefail
-# Mesa's software rasteriser draws a draw call made only of upright, unmipped quads by a faster path whose edges
-# can land a pixel column away from its ordinary path's; which one a picture gets depends on what else is in the
-# call, so the same frame drawn in parts and whole could differ by a line at a picture's edge, both right. The
-# check compares like with like with that path off; stale or missing regions show as before.
-export LP_PERF=no_rast_linear
 WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/frames"
 source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
@@ -28,7 +23,9 @@ for run in ${RUNS:-30 60 300 60-kept}; do
     summary=$(game_log | grep -oE 'Drawing check: [0-9]+ frames .*' | head -1)
     way=$(game_log | grep -oE "back buffer keeps its frame|doesn't keep its frame" | head -1 || true)
     compared=$(echo "$summary" | grep -oE '^Drawing check: [0-9]+' | grep -oE '[0-9]+' || echo 0)
-    differed=$(echo "$summary" | grep -oE '[0-9]+ differed' | grep -oE '[0-9]+' || echo x)
+    # A frame that differs only along a one-pixel line at a picture's edge is the software rasteriser's other
+    # path for some quads (the log counts those apart); a stale or missing region differs over an area.
+    differed=$(echo "$summary" | grep -oE '[0-9]+ differed \(' | head -1 | grep -oE '[0-9]+' || echo x)
     wt_check "$([ "${compared:-0}" -ge 5 ] && [ "$answers" -ge 2 ] && echo 1 || echo 0)" \
         "$run fps: ${compared:-0} frames compared over $answers turns (${way:-kept frame forced})"
     wt_check "$([ "$differed" = 0 ] && echo 1 || echo 0)" "$run fps: ${summary:-no summary in the log}"

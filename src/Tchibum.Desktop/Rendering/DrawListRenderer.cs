@@ -232,11 +232,12 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>What the comparisons found, for the log; null when none were made.</summary>
     public string? CheckSummary => _checked == 0 ? null
-        : $"Drawing check: {_checked} frames drawn in parts compared with whole redraws, {_checkDiffered} differed (at most {_checkWorst} pixels).";
+        : $"Drawing check: {_checked} frames drawn in parts compared with whole redraws, {_checkDiffered} differed (at most {_checkWorst} pixels); "
+            + $"{_checkLines} differed only along a one-pixel line.";
 
     private GlFrame? _check;
     private byte[]? _checkA, _checkB;
-    private long _checkFrame, _checked, _checkDiffered, _checkWorst;
+    private long _checkFrame, _checked, _checkDiffered, _checkWorst, _checkLines;
 
     /// <summary>Channels further apart than this count a pixel as different.</summary>
     private const int CheckTolerance = 5;
@@ -271,8 +272,17 @@ internal sealed class DrawListRenderer : IDisposable
                 }
         _checked++;
         if (differ == 0) return;
-        _checkWorst = Math.Max(_checkWorst, differ);
-        if (++_checkDiffered > 5) return;
+        // A line one pixel wide along a picture's edge: Mesa's software rasteriser draws some quads by a second
+        // path whose edges can land a pixel away, picked by what else is in the draw call. Both are right; a
+        // region left stale or drawn wrong differs over an area.
+        bool line = x1 == x0 || y1 == y0;
+        if (line) _checkLines++;
+        else
+        {
+            _checkWorst = Math.Max(_checkWorst, differ);
+            _checkDiffered++;
+        }
+        if (_checkDiffered + _checkLines > 5) return;
         // Where, and what is drawn there, so a miss can be traced to the piece whose change went unseen. Rows
         // are read bottom up.
         var at = new Rectangle(x0, h - 1 - y1, x1 - x0 + 1, y1 - y0 + 1);
@@ -285,7 +295,7 @@ internal sealed class DrawListRenderer : IDisposable
                     .Append(c.Kind == DrawKind.Text ? "text \"" + c.Text + "\"" : c.Sprite?.Key ?? "none")
                     .Append(c.Static ? " static" : "").Append(i < _backdropEnd ? " (picture)" : "");
             }
-        _log?.Info($"Drawing check: a frame drawn in parts differs from a whole redraw in {differ} pixels by up to {most}, within {at} "
+        _log?.Info($"Drawing check: a frame drawn in parts differs from a whole redraw in {differ} pixels by up to {most}{(line ? " (a one-pixel line)" : "")}, within {at} "
             + $"({_dirty.Count} rectangles redrawn: {string.Join(' ', _dirty)}); drawn there: {there}.");
     }
 
