@@ -319,8 +319,8 @@ internal sealed class DrawListRenderer : IDisposable
     private void DrawWhole(DrawList list)
     {
         var commands = list.Commands;
-        // Clipped to the screen, as the parts are and the static picture is: Mesa's software rasteriser takes a
-        // faster path for unclipped quads whose edges can land a pixel row or column away from the clipped
+        // Clipped to the screen, as the parts are and the static picture is: Mesa's software rasteriser can take
+        // a faster path for unclipped quads, whose edges may land a pixel row or column away from the clipped
         // path's, and parts drawn one way beside pixels kept from the other showed as a stray line at a
         // picture's edge.
         _device.ScissorRectangle = new Rectangle(0, 0, list.ScreenWidth, list.ScreenHeight);
@@ -596,7 +596,7 @@ internal sealed class DrawListRenderer : IDisposable
     private long _frameNumber;
     private const int StableFrames = 3;
     /// <summary>Frames a shrunk copy is drawn in place of its picture before the picture's texture goes.</summary>
-    internal const int ReleaseSourceAfter = 120;
+    private const int ReleaseSourceAfter = 120;
     /// <summary>A shrunk copy not drawn for this many frames goes.</summary>
     private const int DropUnusedAfter = 120;
     /// <summary>Drawn at most this share of the texture's size (both ways) for a shrunk copy to pay.</summary>
