@@ -81,7 +81,7 @@ internal sealed class DrawListRenderer : IDisposable
         {
             _shownValid = false;
             _device.Clear(ToXna(list.Background, premultiply: false));
-            _device.ScissorRectangle = new Rectangle(0, 0, list.ScreenWidth, list.ScreenHeight);
+            ClipToScreen(list);
             _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
             for (int i = 0; i < commands.Count; i++) DrawCommand(commands[i]);
             _batch.End();
@@ -319,11 +319,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void DrawWhole(DrawList list)
     {
         var commands = list.Commands;
-        // Clipped to the screen, as the parts are and the static picture is: Mesa's software rasteriser can take
-        // a faster path for unclipped quads, whose edges may land a pixel row or column away from the clipped
-        // path's, and parts drawn one way beside pixels kept from the other showed as a stray line at a
-        // picture's edge.
-        _device.ScissorRectangle = new Rectangle(0, 0, list.ScreenWidth, list.ScreenHeight);
+        ClipToScreen(list);
         // Texels land on pixel centres one to one: point sampling without blending copies them exactly.
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _clipped);
         _batch.Draw(_backdrop, XnaVector2.Zero, Color.White);
@@ -332,6 +328,14 @@ internal sealed class DrawListRenderer : IDisposable
         for (int i = _backdropEnd; i < commands.Count; i++) DrawCommand(commands[i]);
         _batch.End();
     }
+
+    /// <summary>
+    /// Whole frames, the first frames and the static picture are drawn clipped to the screen, as the parts are:
+    /// Mesa's software rasteriser can take a faster path for unclipped quads, whose edges may land a pixel row or
+    /// column away from the clipped path's, and parts drawn one way beside pixels kept from the other showed as
+    /// a stray line at a picture's edge. Pair with <see cref="_clipped"/>.
+    /// </summary>
+    private void ClipToScreen(DrawList list) => _device.ScissorRectangle = new Rectangle(0, 0, list.ScreenWidth, list.ScreenHeight);
 
     /// <summary>One changed rectangle: the backdrop there, then every later command that reaches into it, clipped to it.</summary>
     private void DrawRegion(DrawList list, Rectangle r)
@@ -557,7 +561,7 @@ internal sealed class DrawListRenderer : IDisposable
         }
         _device.SetRenderTarget(_backdrop);
         _device.Clear(ToXna(list.Background, premultiply: false));
-        _device.ScissorRectangle = new Rectangle(0, 0, list.ScreenWidth, list.ScreenHeight);
+        ClipToScreen(list);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
         foreach (var c in _drawn) DrawCommand(c);
         _batch.End();
