@@ -81,10 +81,10 @@ void Play()
         "game, answer pressed (once a turn)",
         "game, new best score written to the preference file (once a turn)",
         "game, next object arrives: its picture decoded (once an object a game)",
-        "game, next object's outline traced for its collider (once an object a game)",
+        "game, next object's collider built, its outline traced the first time (once an object a game)",
         "game, scene load: the frame that loads it and the one that starts it (once a game)",
     ];
-    const int Hanging = 0, Falling = 1, Answer = 2, Best = 3, Arrives = 4, Traced = 5, Load = 6;
+    const int Hanging = 0, Falling = 1, Answer = 2, Best = 3, Arrives = 4, Built = 5, Load = 6;
     var rows = names.Select(_ => new Row()).ToArray();
     var warm = Stopwatch.StartNew();
     run.Engine.LoadSceneNow(TchibumGame.GameScene);
@@ -99,14 +99,15 @@ void Play()
         player.Fill(run.Input);
         var scene = run.Engine.ActiveScene;
         bool waiting = player.AwaitingAnswer;
-        int traced = run.Engine.Physics.OutlinesTraced, writes = run.Engine.Prefs.WriteCount;
+        // An object seen in an earlier game keeps its outline: its collider is still built from it.
+        int built = run.Engine.Physics.CollidersBuilt, writes = run.Engine.Prefs.WriteCount;
         var frame = TimedFrame();
         var now = run.Engine.ActiveScene;
         sinceLoad = now != scene ? 0 : sinceLoad + 1;
         if (scene.Name != TchibumGame.GameScene && now.Name != TchibumGame.GameScene) continue;
         bool waitingNow = player.AwaitingAnswer;
         int kind = now != scene || sinceLoad < 2 ? Load
-            : run.Engine.Physics.OutlinesTraced != traced ? Traced
+            : run.Engine.Physics.CollidersBuilt != built ? Built
             : !waiting && waitingNow ? Arrives
             : waiting && !waitingNow ? Answer
             : run.Engine.Prefs.WriteCount != writes ? Best

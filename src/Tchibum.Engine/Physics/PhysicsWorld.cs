@@ -83,6 +83,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Sprites traced so far (each sprite is traced once).</summary>
     public int OutlinesTraced { get; private set; }
 
+    /// <summary>Colliders given their pieces so far, from a new outline or one traced before.</summary>
+    public int CollidersBuilt { get; private set; }
+
     internal AWorld AetherWorld => _world;
 
     /// <summary>Bodies put somewhere by their objects rather than by the solver (moves, teleports, freezes).</summary>
@@ -491,6 +494,7 @@ public sealed partial class PhysicsWorld
         poly.Pieces = pieces;
         poly.Area = area;
         poly.ShapeVersion++;
+        CollidersBuilt++;
         return true;
     }
 

@@ -149,12 +149,14 @@ public class OutlineTests
         r.Engine.LoadSceneNow("s");
         clock.Stop();
         Assert.Equal(1, r.Engine.Physics.OutlinesTraced);
+        Assert.Equal(3, r.Engine.Physics.CollidersBuilt);
 
-        // Later colliders on the same sprite (turn resets) reuse the trace.
+        // Later colliders on the same sprite (turn resets) reuse the trace, but are still built from it.
         var extra = r.Engine.CreateObject("late");
         extra.AddComponent<SpriteRenderer>().sprite = sprite;
         extra.AddComponent<PolygonCollider2D>();
         Assert.Equal(1, r.Engine.Physics.OutlinesTraced);
+        Assert.Equal(4, r.Engine.Physics.CollidersBuilt);
         Assert.True(clock.ElapsedMilliseconds < 2000, $"tracing 256 × 256 took {clock.ElapsedMilliseconds} ms");
     }
 
