@@ -332,25 +332,23 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         }
         // A turn's new object leaves its decoded pixels behind once uploaded: a background collection then
         // lets the next turn's reuse that room, where waiting for the heap's own budget grows it turn by turn.
-        int uploads = _renderer?.Uploads ?? 0;
-        if (uploads != _uploadsSeen)
-        {
-            _uploadsSeen = uploads;
-            _uploadCollectAt = _frames + CollectAfterFrames;
-        }
+        DueAfterChange(_renderer?.Uploads ?? 0, ref _uploadsSeen, ref _uploadCollectAt);
         if (_frames == _uploadCollectAt && _frames != _collectAtFrame) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         // Textures let go for their shrunk copies leave room in the C heap that glibc keeps unless asked.
-        int released = _renderer?.SourcesReleased ?? 0;
-        if (released != _releasedSeen)
-        {
-            _releasedSeen = released;
-            _trimAt = _frames + CollectAfterFrames;
-        }
-        if (_frames == _collectAtFrame + TrimAfterFrames || _frames == _uploadCollectAt || _frames == _trimAt) Platform.LibC.TrimHeap();
+        DueAfterChange(_renderer?.SourcesReleased ?? 0, ref _releasedSeen, ref _trimAt);
+        if (_frames == _collectAtFrame + TrimAfterFrames || _frames == _uploadCollectAt || _frames == _trimAt) LibC.TrimHeap();
         if (_frames != _collectAtFrame) return;
         _engine.Resources.ReleaseUndrawnPixels();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>When a count the renderer keeps has moved, the work it calls for is due a few frames on.</summary>
+    private void DueAfterChange(int count, ref int seen, ref long dueAt)
+    {
+        if (count == seen) return;
+        seen = count;
+        dueAt = _frames + CollectAfterFrames;
     }
 
     protected override void UnloadContent()
