@@ -116,19 +116,27 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Window.Title = "Tchibum";
-        Sdl.SetWindowMinimumSize(Window.Handle, HostOptions.MinWidth, HostOptions.MinHeight);
-        WindowIcon.TrySet(Window.Handle, _icon.GetAwaiter().GetResult());
         Window.ClientSizeChanged += OnClientSizeChanged;
         // Presses from the window's events, so a tap shorter than a frame still counts (once).
         Window.KeyDown += (_, e) => _collector.KeyDown(e.Key);
         Window.KeyUp += (_, e) => _collector.KeyUp(e.Key);
-        Sdl.WatchLeftButton(_collector.MouseButton);
         UpdateDeviceSize();
         // The window shows once this returns: an engine that could not be built stops the start before it does.
         _engine = _engineReady.GetAwaiter().GetResult();
         _engine.TakeOverMainThread();
         if (Autoplays) _autoplay = new Autoplay(_engine);
         if (FirstLook.Count == 0) LoadScene();
+    }
+
+    /// <summary>
+    /// What the window needs but its first frame does not wait for: its minimum size, its icon and the mouse
+    /// button watch. Done once that frame is on screen.
+    /// </summary>
+    private void FinishWindow()
+    {
+        Sdl.SetWindowMinimumSize(Window.Handle, HostOptions.MinWidth, HostOptions.MinHeight);
+        WindowIcon.TrySet(Window.Handle, _icon.GetAwaiter().GetResult());
+        Sdl.WatchLeftButton(_collector.MouseButton);
     }
 
     /// <summary>Asks the window to close at the next frame; safe from any thread.</summary>
@@ -241,7 +249,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         if (!_loaded)
         {
             // The first look goes on screen first; the frame after it loads the scene.
-            if (!_presented)
+            if (_firstLookShown < FirstLookFrames)
             {
                 base.Update(gameTime);
                 return;
@@ -273,7 +281,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     {
         if (!_loaded)
         {
-            DrawFirstLook();
+            DrawFirstLook(_firstLookShown);
             base.Draw(gameTime);
             return;
         }
@@ -293,22 +301,34 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw(); // presents the frame
+        if (!_loaded) _firstLookShown++;
         if (!_presented)
         {
             _presented = true;
             XStartupErrors.Restore();
             _log.Info($"First frame after {StartClock.SinceProcessStart().TotalMilliseconds:0} ms.");
+            FinishWindow();
         }
         if (_frames == 1 && _loaded) _log.Info($"Scene drawn after {StartClock.SinceProcessStart().TotalMilliseconds:0} ms.");
     }
 
-    private void DrawFirstLook()
+    // The first look's frames: the sky alone, cleared whole like a blank window's first frame, then its sea's
+    // bands. Clearing parts of the screen costs the software driver a shader build (about 10 ms) the first time.
+    private const int FirstLookFrames = 2;
+    private int _firstLookShown;
+
+    private void DrawFirstLook(int frame)
     {
+        var sky = FirstLook[^1].Color;
+        if (frame == 0)
+        {
+            GraphicsDevice.Clear(new Color(sky.R, sky.G, sky.B));
+            return;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         if (GlBands.TryClear(pp.BackBufferWidth, pp.BackBufferHeight, FirstLook)) return;
-        // Without GL's own functions, the whole screen in the last band's colour.
-        var fill = FirstLook[^1].Color;
-        GraphicsDevice.Clear(new Color(fill.R, fill.G, fill.B));
+        // Without GL's own functions, the sky stays.
+        GraphicsDevice.Clear(new Color(sky.R, sky.G, sky.B));
     }
 
     // After a scene load and after a picture upload. A scene's pictures are decoded when it loads and let go once
