@@ -60,6 +60,7 @@ internal static partial class About
         const string Nowhere = "(no home folder: kept in memory)";
         string? data = dataDir ?? Paths.DataDirectory();
         string? state = Paths.StateDirectory();
+        string? cache = Paths.CacheDirectory();
         return $"""
             tchibum: does it float or sink? An everyday object hangs over a pool; say which, and watch it drop in.
 
@@ -70,6 +71,8 @@ internal static partial class About
                   best score, sound on or off (--data-dir moves it, with analytics.jsonl)
               {(state != null ? Path.Combine(state, "tchibum.log") : Nowhere)}
                   the log of the last run; the three before it are kept as tchibum.log.1 to .3
+              {(cache != null ? Path.Combine(cache, "Tchibum.jitprofile") : Nowhere)}
+                  which code the last run compiled, so the next one starts sooner; safe to delete
               {SettingsFile ?? Nowhere}
                   your settings, if the file exists: any of them replace the shipped ones
               {Path.Combine(AssetRoot(), "settings.json")}

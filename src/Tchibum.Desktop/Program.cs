@@ -45,6 +45,8 @@ public static class Program
 
     private static int Run(HostOptions options, (string Name, Action<Scene> Build)[] extraScenes)
     {
+        // First, so the record covers the whole start. Only a real run records: --version must not replace it.
+        StartupProfile.Start(Paths.CacheDirectory(), AppDomain.CurrentDomain.FriendlyName);
         var console = new SwitchableWriter(Console.Error);
         // The file opens once the run is known to be a real one: a mistyped option must not erase the log of the run before.
         using var log = new FileLog(console);

@@ -3,6 +3,8 @@
 # and presents, nothing else), started alternately on a virtual display with Mesa's software renderer.
 # Each figure is reported for the game, for the blank window and as the median of the pairs' ratios.
 # Figures only: nothing here fails the build on a figure (it fails only when a program can't run at all).
+# The game's start is timed twice: as a returning player's (the cache holds the start-up profile the run before
+# recorded) and as a first launch (an empty cache).
 #
 #   BENCH_PAIRS        pairs of runs (default 5)
 #   BLANK_BIN          the blank window (default: its Release build)
@@ -112,6 +114,25 @@ record_start() {
     fi
 }
 
+# game_starts PAIR FIGURE BIN PREFIX CACHE: the game's start as a returning player's (CACHE kept from the runs
+# before, with the start-up profile the last one recorded), then as a first launch (an empty cache).
+game_starts() {
+    local p=$1 figure=$2 bin=$3 prefix=$4 cache=$5 v
+    v=$(start_only "${prefix}start-game-$p" env XDG_CACHE_HOME="$cache" "$bin" --size "$SIZE") &&
+        record_start "$figure" "$p" game "$v"
+    v=$(start_only "${prefix}first-launch-game-$p" env XDG_CACHE_HOME="$WT_HOME/${prefix}first-launch-$p" "$bin" --size "$SIZE") &&
+        record_start "${figure/first frame/first frame, first launch}" "$p" game "$v"
+}
+
+# blank_start PAIR FIGURE BIN PREFIX: the blank window's start, beside both of the game's.
+blank_start() {
+    local v
+    v=$(start_only "${4}start-blank-$1" "$3" --size "$SIZE" --fps 300) && {
+        record_start "$2" "$1" blank "$v"
+        record_start "${2/first frame/first frame, first launch}" "$1" blank "$v"
+    }
+}
+
 record() { printf '%s\t%s\t%s\t%s\n' "$1" "$2" "$3" "$4" >>"$RESULTS"; }
 
 # turns PAIR: the game plays by itself at TURNS_SPEED times its speed while the blank window runs beside it;
@@ -143,7 +164,7 @@ pair() {
     local p=$1 order=$2 r w g b
     for w in $order; do
         if [ "$w" = game ]; then
-            g=$(start_only "start-game-$p" "$GAME_BIN" --size "$SIZE") && record_start "start to first frame, ms" "$p" game "$g"
+            game_starts "$p" "start to first frame, ms" "$GAME_BIN" "" "$XDG_CACHE_HOME"
             r=$(window "menu-max-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenamenu --fps max) &&
                 record "uncapped fps, menu" "$p" "$(echo "$r" | cut -d' ' -f2)" ""
             r=$(window "menu-60-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenamenu --fps 60) && {
@@ -155,7 +176,7 @@ pair() {
             r=$(window "game-60-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenajogo --fps 60 --autoplay) &&
                 record "CPU % of a core at 60 fps, game scene" "$p" "$(echo "$r" | cut -d' ' -f3)" ""
         else
-            b=$(start_only "start-blank-$p" "$BLANK_BIN" --size "$SIZE" --fps 300) && record_start "start to first frame, ms" "$p" blank "$b"
+            blank_start "$p" "start to first frame, ms" "$BLANK_BIN" ""
             # The blank window has one screen: its figures stand beside both of the game's.
             r=$(window "max-blank-$p" "$BLANK_BIN" --size "$SIZE" --fps max) && {
                 record "uncapped fps, menu" "$p" "" "$(echo "$r" | cut -d' ' -f2)"
@@ -170,20 +191,21 @@ pair() {
     done
 }
 
-# start_pair P ORDER [FIGURE GAME BLANK PREFIX]: start to first frame only, game and blank (by default the
+# start_pair P ORDER [FIGURE GAME BLANK PREFIX CACHE]: start to first frame only, game and blank (by default the
 # ordinary builds).
 start_pair() {
-    local p=$1 order=$2 figure=${3:-start to first frame, ms} game=${4:-$GAME_BIN} blank=${5:-$BLANK_BIN} prefix=${6:-} w v
+    local p=$1 order=$2 figure=${3:-start to first frame, ms} game=${4:-$GAME_BIN} blank=${5:-$BLANK_BIN} prefix=${6:-}
+    local cache=${7:-$XDG_CACHE_HOME} w
     for w in $order; do
-        if [ "$w" = game ]; then
-            v=$(start_only "${prefix}start-game-$p" "$game" --size "$SIZE") && record_start "$figure" "$p" game "$v"
-        else v=$(start_only "${prefix}start-blank-$p" "$blank" --size "$SIZE" --fps 300) && record_start "$figure" "$p" blank "$v"
+        if [ "$w" = game ]; then game_starts "$p" "$figure" "$game" "$prefix" "$cache"
+        else blank_start "$p" "$figure" "$blank" "$prefix"
         fi
     done
 }
 
-# r2r_pair P ORDER: start-up of the ReadyToRun builds, game and blank.
-r2r_pair() { start_pair "$1" "$2" "start to first frame, ms, ReadyToRun" "$R2R_GAME_BIN" "$R2R_BLANK_BIN" r2r-; }
+# r2r_pair P ORDER: start-up of the ReadyToRun builds, game and blank. Their cache (R2R_CACHE) is their own: a
+# player has one build, and the two record different code.
+r2r_pair() { start_pair "$1" "$2" "start to first frame, ms, ReadyToRun" "$R2R_GAME_BIN" "$R2R_BLANK_BIN" r2r- "$R2R_CACHE"; }
 
 # report: one row a figure: medians of the game and of the blank, the median of the pairs' ratios, and how
 # many runs each side had.
@@ -222,12 +244,21 @@ report() {
 }
 
 wt_init
+R2R_CACHE="$WT_HOME/cache-r2r"
 rm -f "$RESULTS"
 [ -x "$TCHIBUM_BIN" ] || { wt_log "FAIL: no game at $TCHIBUM_BIN"; exit 1; }
 [ -x "$BLANK_BIN" ] || { wt_log "FAIL: no blank window at $BLANK_BIN"; exit 1; }
 GAME_BIN=$TCHIBUM_BIN
 start_display 1280x800 || exit 1
 t_bench=$(now)
+# One start of each, not timed: the game's records the start-up profile the timed starts then use, as a player's
+# first launch does (the first-launch rows time that start), and both leave their files in the page cache.
+start_only warmup-game "$GAME_BIN" --size "$SIZE" >/dev/null
+start_only warmup-blank "$BLANK_BIN" --size "$SIZE" --fps 300 >/dev/null
+if [ -n "${R2R_GAME_BIN:-}" ] && [ -n "${R2R_BLANK_BIN:-}" ]; then
+    start_only r2r-warmup-game env XDG_CACHE_HOME="$R2R_CACHE" "$R2R_GAME_BIN" --size "$SIZE" >/dev/null
+    start_only r2r-warmup-blank "$R2R_BLANK_BIN" --size "$SIZE" --fps 300 >/dev/null
+fi
 
 wt_log "$PAIRS pairs at $SIZE, LP_NUM_THREADS=$LP_NUM_THREADS; measuring ${WINDOW} s of each run after ${WARM} s"
 for p in $(seq "$PAIRS"); do

@@ -21,6 +21,10 @@ wt_log() { echo "[windowed] $*"; }
 wt_init() {
     mkdir -p "$WT_OUT"
     WT_HOME=$(mktemp -d)
+    # The game's cache (its start-up profile) stays with the run, shared by its starts as a returning player's
+    # would be. Mesa keeps its shader cache where it was, so the driver's start costs what it did.
+    export MESA_SHADER_CACHE_DIR="${MESA_SHADER_CACHE_DIR:-${XDG_CACHE_HOME:-$HOME/.cache}/mesa_shader_cache}"
+    export XDG_CACHE_HOME="$WT_HOME/cache"
     trap wt_cleanup EXIT
 }
 

@@ -1,6 +1,6 @@
 namespace Tchibum.Engine;
 
-/// <summary>Where player data, the player's settings and logs go: the XDG folders on Linux, the platform's app-data folder elsewhere.</summary>
+/// <summary>Where player data, the player's settings, logs and the cache go: the XDG folders on Linux, the platform's app-data folder elsewhere.</summary>
 public static class Paths
 {
     public const string AppFolder = "tchibum";
@@ -27,6 +27,14 @@ public static class Paths
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
             return Under(XdgOr("XDG_STATE_HOME", ".local/state"), AppFolder);
         return Under(Absolute(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)), "Tchibum", "logs");
+    }
+
+    /// <summary>What the game can rebuild if it is lost (the start-up profile); null when the system names no folder.</summary>
+    public static string? CacheDirectory()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            return Under(XdgOr("XDG_CACHE_HOME", ".cache"), AppFolder);
+        return Under(Absolute(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)), "Tchibum", "cache");
     }
 
     private static string? XdgOr(string variable, string fallbackUnderHome)

@@ -25,6 +25,7 @@ public sealed class AboutTests
         Assert.Contains("Usage: tchibum", help);
         Assert.Contains(Path.Combine("/tmp/somewhere", "prefs.txt"), help);
         Assert.Contains("tchibum.log", help);
+        Assert.Contains("Tchibum.jitprofile", help);
         Assert.Contains(Path.Combine("tchibum", "settings.json"), help);
         foreach (var code in new[] { "0 ", "1 ", "2 " }) Assert.Contains("  " + code, help);
     }

@@ -87,6 +87,25 @@ public sealed class StartFilesTests : IDisposable
         Assert.Equal(wrong != "scene", File.Exists(LogPath)); // an unknown scene is a mistyped option: no log file
     }
 
+    // The start-up profile is a cache: a broken one is no reason to stop, and a run replaces it; --version writes none.
+    [Fact]
+    public void A_start_up_profile_that_cannot_be_read_is_replaced_and_the_start_goes_on()
+    {
+        string profile = Path.Combine(_dir, "cache", "tchibum", "Tchibum.jitprofile");
+        var env = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = Path.Combine(_dir, "cache") };
+        Assert.Equal(0, Start(env, args: ["--version"]).Exit);
+        Assert.False(File.Exists(profile));
+
+        Directory.CreateDirectory(Path.GetDirectoryName(profile)!);
+        var garbage = new byte[3000];
+        new Random(7).NextBytes(garbage);
+        File.WriteAllBytes(profile, garbage);
+        var (exit, err) = Start(env); // no display: it stops there, as it would without the profile
+        Assert.Equal(1, exit);
+        Assert.StartsWith("Tchibum could not open a window because no display was found", err);
+        Assert.NotEqual(garbage, File.ReadAllBytes(profile));
+    }
+
     [Fact]
     public void Bad_options_leave_the_previous_runs_log_alone_and_the_next_start_keeps_it_as_log_1()
     {
