@@ -116,6 +116,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Window.Title = "Tchibum";
+        // Before the window shows: on X11, SDL sets a minimum size by resizing the window to the size it last
+        // knew, which would undo a resize made from outside in the meantime.
+        Sdl.SetWindowMinimumSize(Window.Handle, HostOptions.MinWidth, HostOptions.MinHeight);
         Window.ClientSizeChanged += OnClientSizeChanged;
         // Presses from the window's events, so a tap shorter than a frame still counts (once).
         Window.KeyDown += (_, e) => _collector.KeyDown(e.Key);
@@ -128,13 +131,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         if (FirstLook.Count == 0) LoadScene();
     }
 
-    /// <summary>
-    /// What the window needs but its first frame does not wait for: its minimum size, its icon and the mouse
-    /// button watch. Done once that frame is on screen.
-    /// </summary>
+    /// <summary>What the window needs but its first frame does not wait for: its icon and the mouse button watch.</summary>
     private void FinishWindow()
     {
-        Sdl.SetWindowMinimumSize(Window.Handle, HostOptions.MinWidth, HostOptions.MinHeight);
         WindowIcon.TrySet(Window.Handle, _icon.GetAwaiter().GetResult());
         Sdl.WatchLeftButton(_collector.MouseButton);
     }
