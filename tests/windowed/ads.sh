@@ -171,10 +171,14 @@ cat >"$slow" <<'JSON'
 { "adsEnabled": true, "adFill": "always", "adLoadDelayMs": 8000, "analyticsEnabled": false }
 JSON
 start_game --scene cenamenu --size 1280x720 --fps 60 --seed 3 --settings "$slow"
-# The first screenshot that shows the start button is taken within about 0.3 s of the menu appearing.
+# The first screenshot that shows the start button is taken within about 0.3 s of the menu appearing. A
+# started MonoGame window's first frames may fill only its top-left 800x480 (the blank MonoGame window's too:
+# the window is made at that size and the driver's buffer follows the resize a few frames late), so the shot
+# also waits for the sky at the top right.
 for _ in $(seq 200); do
     first=$(screenshot 40-slow-menu-first)
-    echo "$(pixel_at "$first" "$START_X" "$START_Y") $ORANGE" | awk '{ d=0; for (i=1;i<=3;i++){ x=$i-$(i+3); if (x<0) x=-x; if (x>d) d=x } exit !(d<=30) }' && break
+    echo "$(pixel_at "$first" "$START_X" "$START_Y") $ORANGE" | awk '{ d=0; for (i=1;i<=3;i++){ x=$i-$(i+3); if (x<0) x=-x; if (x>d) d=x } exit !(d<=30) }' &&
+        pixel_at "$first" 1100 200 | awk '{ exit !($1 + $2 + $3 > 300) }' && break
     sleep 0.05
 done
 shown=$(date +%s.%N)
