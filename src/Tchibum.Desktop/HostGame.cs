@@ -247,7 +247,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         if (_exitRequested) Exit();
         if (!_loaded)
         {
-            // The first look goes on screen first; the frame after it loads the scene.
+            // The first look's frames go on screen first; the frame after them loads the scene.
             if (_firstLookShown < FirstLookFrames)
             {
                 base.Update(gameTime);
