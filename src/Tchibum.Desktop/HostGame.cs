@@ -318,15 +318,10 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
 
     private void DrawFirstLook(int frame)
     {
-        var sky = FirstLook[^1].Color;
-        if (frame == 0)
-        {
-            GraphicsDevice.Clear(new Color(sky.R, sky.G, sky.B));
-            return;
-        }
         var pp = GraphicsDevice.PresentationParameters;
-        if (GlBands.TryClear(pp.BackBufferWidth, pp.BackBufferHeight, FirstLook)) return;
-        // Without GL's own functions, the sky stays.
+        if (frame > 0 && GlBands.TryClear(pp.BackBufferWidth, pp.BackBufferHeight, FirstLook)) return;
+        // The sky alone: the first frame, or every frame without GL's own functions.
+        var sky = FirstLook[^1].Color;
         GraphicsDevice.Clear(new Color(sky.R, sky.G, sky.B));
     }
 
