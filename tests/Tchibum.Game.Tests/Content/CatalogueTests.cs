@@ -136,7 +136,7 @@ public class CatalogueTests
         { 28, ["BÓTON", "Pin badge", "Значок", "Pin", "缶バッジ", "徽章", "Pin", "Badge", "Spilla", "شارة", "Anstecker", "Κονκάρδα", "배지"], "Pin badge" },
         { 41, ["KINDER OVO", "Kinder egg", "Киндер-сюрприз", "Huevo Kinder", "キンダーエッグ", "健达奇趣蛋", "Kinder Joy", "Œuf Kinder", "Ovetto Kinder", "بيضة كيندر", "Überraschungsei", "Αυγό έκπληξη", "킨더조이"], "Kinder Joy" },
         { 51, ["PIMENTA", "Chili pepper", "Перец чили", "Guindilla", "唐辛子", "辣椒", "Cabe rawit", "Piment", "Peperoncino", "فلفل حار", "Chilischote", "Καυτερή πιπεριά", "고추"], "Chili pepper" },
-        { 52, ["LATA", "Can of soda", "Банка газировки", "Lata de refresco", "ソーダ缶", "易拉罐", "Kaleng soda", "Canette de soda", "Lattina", "علبة صودا", "Getränkedose", "Κουτάκι αναψυκτικού", "음료수 캔"], "Can of soda" },
+        { 52, ["LATA", "Can of soda", "Банка газировки", "Lata de refresco", "缶ジュース", "易拉罐", "Kaleng soda", "Canette de soda", "Lattina", "علبة صودا", "Getränkedose", "Κουτάκι αναψυκτικού", "음료수 캔"], "Can of soda" },
         { 61, ["CHAVE DE FENDA", "Screwdriver", "Отвёртка", "Destornillador", "ドライバー", "螺丝刀", "Obeng", "Tournevis", "Cacciavite", "مفك براغي", "Schraubendreher", "Κατσαβίδι", "드라이버"], "Screwdriver" },
         { 62, ["CHAVE DE FENDA", "Screwdriver", "Отвёртка", "Destornillador", "ドライバー", "螺丝刀", "Obeng", "Tournevis", "Cacciavite", "مفك براغي", "Schraubendreher", "Κατσαβίδι", "드라이버"], "Screwdriver" },
         { 80, ["CD", "CD", "Компакт-диск", "CD", "コンパクトディスク", "光盘", "CD", "CD", "CD", "قرص مدمج", "CD", "Ψηφιακός δίσκος", "컴팩트 디스크"], "CD" },

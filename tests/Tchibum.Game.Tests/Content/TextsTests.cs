@@ -63,7 +63,7 @@ public class TextsTests
     [InlineData(Language.Indonesian, "MENGAPUNG", "TENGGELAM")]
     [InlineData(Language.French, "FLOTTE", "COULE")]
     [InlineData(Language.Italian, "GALLEGGIA", "AFFONDA")]
-    [InlineData(Language.Arabic, "تطفو", "تغرق")]
+    [InlineData(Language.Arabic, "يطفو", "يغرق")]
     [InlineData(Language.German, "SCHWIMMT", "SINKT")]
     [InlineData(Language.Greek, "Επιπλέει", "Βυθίζεται")]
     [InlineData(Language.Korean, "뜬다", "가라앉는다")]

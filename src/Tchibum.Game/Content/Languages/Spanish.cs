@@ -126,7 +126,7 @@ internal static class Spanish
             [100] = "Maíz",
             [101] = "Queso",
             [102] = "Piruleta",
-            [103] = "Confite",
+            [103] = "Confites",
             [104] = "Kiwi",
             [105] = "Ciruela",
             [106] = "Pasta de dientes",
