@@ -113,7 +113,7 @@ public class CatalogueTests
         foreach (var e in All)
         {
             if (e.names[0] != e.names[0].ToUpperInvariant()) wrong.Add($"{e.id} Portuguese: {e.names[0]}");
-            foreach (var (language, name) in Enum.GetValues<Language>().Skip(1).Select(l => (l, e.NameIn(l))))
+            foreach (var (language, name) in Enum.GetValues<Language>().Where(l => l != Language.Portuguese).Select(l => (l, e.NameIn(l))))
             {
                 var letters = name.Where(char.IsLetter).ToList();
                 if (!letters.Any(c => char.IsUpper(c) || char.IsLower(c))) continue; // an uncased script

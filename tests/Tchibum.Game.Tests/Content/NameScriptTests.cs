@@ -7,7 +7,7 @@ namespace Tchibum.Game.Tests.Content;
 // into another language's file is the most likely slip when names are edited.
 public class NameScriptTests
 {
-    // Names given in Latin letters where the language's own script would be expected.
+    // Names given in Latin letters where the language's own script would be expected (none at present).
     private static readonly HashSet<(int Id, Language Language)> LatinExceptions =
     [];
 
