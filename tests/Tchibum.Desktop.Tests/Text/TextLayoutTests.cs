@@ -66,16 +66,16 @@ public sealed class TextLayoutTests : IDisposable
     [Theory]
     // language, box width in pixels at size 32, text (null: the language's instruction sentence), expected lines
     [InlineData(Language.French, 300, null, "Découvrez si l'objet|flotte ou coule avant|que le temps ne s'épuise")]
-    [InlineData(Language.Spanish, 340, null, "Averigüe si el objeto|flota o se hunde antes|de que acabe el tiempo!")]
-    [InlineData(Language.English, 400, null, "FIND OUT IF THE OBJECTS|FLOATS OR SINKS BEFORE|TIME RUNS OUT!!!")]
+    [InlineData(Language.Spanish, 340, null, "¡Averigüe si el objeto|flota o se hunde antes|de que acabe el tiempo!")]
+    [InlineData(Language.English, 400, null, "FIND OUT IF THE OBJECT|FLOATS OR SINKS BEFORE|TIME RUNS OUT!!!")]
     [InlineData(Language.Italian, 300, null, "Scopri se l'oggetto|galleggia o affonda|prima che scada il tempo")]
     [InlineData(Language.French, 420, null, "Découvrez si l'objet flotte ou coule|avant que le temps ne s'épuise")]
-    [InlineData(Language.Japanese, 200, null, "タイムアウトが|実行される前に|オブジェクトが|フロートまたは|シンクするかど|うかを調べる")]
-    [InlineData(Language.Japanese, 260, null, "タイムアウトが実行され|る前にオブジェクトが|フロートまたはシンク|するかどうかを調べる")]
-    [InlineData(Language.Chinese, 150, null, "确定对象在时|间耗尽之前是|否浮动或下沉")]
+    [InlineData(Language.Japanese, 200, null, "時間切れになる前|に、物が浮くか沈|むかを当てよう")]
+    [InlineData(Language.Chinese, 100, null, "在时间用|完之前，|判断物体|是漂浮还|是下沉")]
+    [InlineData(Language.Chinese, 150, null, "在时间用完|之前，判断|物体是漂浮|还是下沉")]
     [InlineData(Language.Japanese, 100, "フロートする", "フロート|する")]        // not フロー|トする, though more even
     [InlineData(Language.Japanese, 90, "おもちゃの兵隊", "おも|ちゃの|兵隊")]      // no line starts with a small kana
-    [InlineData(Language.Japanese, 75, "浮く!沈んだ!", "浮く!|沈ん|だ!")]        // nor with closing punctuation
+    [InlineData(Language.Japanese, 40, "浮く!沈む!", "浮|く!|沈|む!")]            // nor with closing punctuation
     public void LinesBreakBalancedAndNeverWhereTheLanguageForbids(Language language, float width, string? text, string expected)
     {
         _renderer.SetLanguage(language);

@@ -104,30 +104,44 @@ public class CatalogueTests
         });
     }
 
+    // Portuguese labels its objects in capitals; the other cased scripts begin each name with a capital and
+    // keep the rest as the language writes it, so a name pasted in the wrong casing stands out.
     [Fact]
-    public void Portuguese_names_are_capitals_except_the_bottle_cap()
+    public void Each_language_writes_its_names_in_one_casing()
     {
-        Assert.All(All.Where(e => e.id != 11), e => Assert.Equal(e.names[0].ToUpperInvariant(), e.names[0]));
-        Assert.Equal("Tampa de Garrafa", Catalogue.Get(11)!.NameIn(Language.Portuguese));
+        var wrong = new List<string>();
+        foreach (var e in All)
+        {
+            if (e.names[0] != e.names[0].ToUpperInvariant()) wrong.Add($"{e.id} Portuguese: {e.names[0]}");
+            foreach (var (language, name) in Enum.GetValues<Language>().Where(l => l != Language.Portuguese).Select(l => (l, e.NameIn(l))))
+            {
+                var letters = name.Where(char.IsLetter).ToList();
+                if (!letters.Any(c => char.IsUpper(c) || char.IsLower(c))) continue; // an uncased script
+                bool abbreviation = letters.Count <= 2;
+                if (!char.IsUpper(letters[0]) || (!abbreviation && letters.All(char.IsUpper)))
+                    wrong.Add($"{e.id} {language}: {name}");
+            }
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    // Rows whose names are fixed in every language, odd spellings and all.
+    // Rows whose names were checked word by word in every language.
     public static TheoryData<int, string[], string> GivenRows => new()
     {
-        { 1, ["MAÇA", "APPLE", "яблоко", "MANZANA", "リンゴ", "苹果", "APEL", "POMME", "MELA", "تفاحة", "APFEL", "μήλο", "사과"], "APPLE" },
-        { 2, ["VELA", "CANDLE", "свеча", "VELA", "キャンドル", "蜡烛", "LILIN", "BOUGIE", "CANDELA", "شمعة", "KERZE", "κερί", "양초"], "CANDLE" },
-        { 3, ["FOLHA", "LEAF", "лист", "HOJA", "葉", "叶", "DAUN", "FEUILLE", "FOGILA", "الشجر", "BLATT", "φύλλο", "잎"], "LEAF" },
-        { 6, ["LEGO", "lego", "Лего", "lego", "レゴ", "乐高", "Lego", "lego", "lego", "العاب تركيب", "lego", "lego", "레고"], "LEGO" },
-        { 11, ["Tampa de Garrafa", "Bottle cap", "Крышка от бутылки", "Tapa de botella", "瓶のキャップ", "瓶盖", "Tutup botol", "Bouchon de la bouteille", "Tappo di bottiglia", "غطاء زجاجة", "Flaschenverschluss", "Πώμα της φιάλης", "병 뚜껑"], "Bottle cap" },
-        { 28, ["BÓTON", "botton brooch", "botton brooch", "bottom", "bottom", "bottom", "bottom", "bottom", "bottom", "bottom", "bottom", "bottom", "bottom"], "bottom" },
-        { 41, ["KINDER OVO", "Kinder egg", "Киндер яйцо", "kinder joy", "kinder joy", "kinder joy", "kinder joy", "kinder joy", "kinder joy", "kinder joy", "kinder joy", "kinder joy", "kinder joy"], "kinder joy" },
-        { 51, ["PIMENTA", "chili", "перец", "pimienta", "コショウ", "辣椒", "cabe rawit", "piment", "peperoncino", "الفلفل الحار", "Pfeffer", "τσίλι", "후추"], "chili" },
-        { 52, ["LATA", "Can of soda", "Банка соды", "Lata de soda", "ソーダ缶", "可以苏打水", "Kaleng soda", "Canette de soda", "Lattina di soda", "علبة صودا", "Dose Soda", "Κουτάκι σόδας", "소다 한캔"], "Can of soda" },
-        { 61, ["CHAVE DE FERRAMENTA", "screwdriver", "отвертка", "destornillador", "ドライバー", "螺丝刀", "Obeng", "Tournevis", "Cacciavite", "مفك براغي", "Schraubendreher", "κατσαβίδι", "드라이버"], "screwdriver" },
-        { 62, ["CHAVE DE FERRAMENTA", "screwdriver", "отвертка", "destornillador", "ドライバー", "螺丝刀", "Obeng", "Tournevis", "Cacciavite", "مفك براغي", "Schraubendreher", "κατσαβίδι", "드라이버"], "screwdriver" },
-        { 80, ["CD", "CD", "компакт-диск", "CD", "コンパクトディスク", "光盘", "CD", "CD", "CD", "قرص مدمج", "CD", "συμπαγή δίσκο", "컴팩트 디스크"], "CD" },
-        { 97, ["CALCULADORA", "Calculator", "калькулятор", "calculadora", "電卓", "计算器", "Kalkulator", "Calculatrice", "calcolatrice", "آلة حاسبة", "Rechner", "Αριθμομηχανή", "계산기"], "Calculator" },
-        { 108, ["ALGODÃO", "Cotton", "Хлопок", "Algodón", "コットン", "棉", "Kapas", "Coton", "cotone", "قطن", "Baumwolle", "Βαμβάκι", "목화"], "Cotton" },
+        { 1, ["MAÇÃ", "Apple", "Яблоко", "Manzana", "リンゴ", "苹果", "Apel", "Pomme", "Mela", "تفاحة", "Apfel", "Μήλο", "사과"], "Apple" },
+        { 2, ["VELA", "Candle", "Свеча", "Vela", "キャンドル", "蜡烛", "Lilin", "Bougie", "Candela", "شمعة", "Kerze", "Κερί", "양초"], "Candle" },
+        { 3, ["FOLHA", "Leaf", "Лист", "Hoja", "葉っぱ", "叶子", "Daun", "Feuille", "Foglia", "ورقة شجر", "Blatt", "Φύλλο", "나뭇잎"], "Leaf" },
+        { 6, ["LEGO", "Lego brick", "Лего", "Lego", "レゴブロック", "乐高积木", "Lego", "Lego", "Lego", "قطعة ليغو", "Legostein", "Τουβλάκι Λέγκο", "레고 블록"], "Lego brick" },
+        { 11, ["TAMPA DE GARRAFA", "Bottle cap", "Крышка от бутылки", "Tapa de botella", "瓶のキャップ", "瓶盖", "Tutup botol", "Capsule de bouteille", "Tappo di bottiglia", "غطاء زجاجة", "Kronkorken", "Καπάκι μπουκαλιού", "병 뚜껑"], "Bottle cap" },
+        { 28, ["BÓTON", "Pin badge", "Значок", "Pin", "缶バッジ", "徽章", "Pin", "Badge", "Spilla", "شارة", "Anstecker", "Κονκάρδα", "배지"], "Pin badge" },
+        { 41, ["KINDER OVO", "Kinder egg", "Киндер-сюрприз", "Huevo Kinder", "キンダーエッグ", "健达奇趣蛋", "Kinder Joy", "Œuf Kinder", "Ovetto Kinder", "بيضة كيندر", "Überraschungsei", "Αυγό έκπληξη", "킨더조이"], "Kinder Joy" },
+        { 51, ["PIMENTA", "Chili pepper", "Перец чили", "Guindilla", "唐辛子", "辣椒", "Cabe rawit", "Piment", "Peperoncino", "فلفل حار", "Chilischote", "Καυτερή πιπεριά", "고추"], "Chili pepper" },
+        { 52, ["LATA", "Can of soda", "Банка газировки", "Lata de refresco", "缶ジュース", "易拉罐", "Kaleng soda", "Canette de soda", "Lattina", "علبة صودا", "Getränkedose", "Κουτάκι αναψυκτικού", "음료수 캔"], "Can of soda" },
+        { 61, ["CHAVE DE FENDA", "Screwdriver", "Отвёртка", "Destornillador", "ドライバー", "螺丝刀", "Obeng", "Tournevis", "Cacciavite", "مفك براغي", "Schraubendreher", "Κατσαβίδι", "드라이버"], "Screwdriver" },
+        { 62, ["CHAVE DE FENDA", "Screwdriver", "Отвёртка", "Destornillador", "ドライバー", "螺丝刀", "Obeng", "Tournevis", "Cacciavite", "مفك براغي", "Schraubendreher", "Κατσαβίδι", "드라이버"], "Screwdriver" },
+        { 80, ["CD", "CD", "Компакт-диск", "CD", "コンパクトディスク", "光盘", "CD", "CD", "CD", "قرص مدمج", "CD", "Ψηφιακός δίσκος", "컴팩트 디스크"], "CD" },
+        { 97, ["CALCULADORA", "Calculator", "Калькулятор", "Calculadora", "電卓", "计算器", "Kalkulator", "Calculatrice", "Calcolatrice", "آلة حاسبة", "Taschenrechner", "Αριθμομηχανή", "계산기"], "Calculator" },
+        { 108, ["ALGODÃO", "Cotton", "Вата", "Algodón", "コットン", "棉花", "Kapas", "Coton", "Cotone", "قطن", "Watte", "Βαμβάκι", "솜"], "Cotton" },
     };
 
     [Theory]
@@ -142,14 +156,11 @@ public class CatalogueTests
     }
 
     [Theory]
-    [InlineData(6, "lego", "LEGO")]
-    [InlineData(21, "styrofoam ball", "styrofoam")]
-    [InlineData(28, "botton brooch", "bottom")]
-    [InlineData(34, "paint-brush", "brush")]
-    [InlineData(41, "Kinder egg", "kinder joy")]
-    [InlineData(44, "chilli pepper", "Pepper")]
-    [InlineData(71, "Nail Polish", "Enamel")]
-    public void Seven_rows_fall_back_to_a_name_other_than_the_English_one(int id, string english, string fallback)
+    [InlineData(21, "Styrofoam ball", "Styrofoam")]
+    [InlineData(34, "Paintbrush", "Brush")]
+    [InlineData(41, "Kinder egg", "Kinder Joy")]
+    [InlineData(44, "Bell pepper", "Pepper")]
+    public void A_few_rows_fall_back_to_a_name_other_than_the_English_one(int id, string english, string fallback)
     {
         var entry = Catalogue.Get(id)!;
         Assert.Equal(english, entry.NameIn(Language.English));
@@ -159,7 +170,7 @@ public class CatalogueTests
     [Fact]
     public void Every_other_row_falls_back_to_its_English_name()
     {
-        int[] exceptions = [6, 21, 28, 34, 41, 44, 71];
+        int[] exceptions = [21, 34, 41, 44];
         Assert.All(All.Where(e => !exceptions.Contains(e.id)), e => Assert.Equal(e.names[1], e.fallbackName));
     }
 
@@ -171,8 +182,8 @@ public class CatalogueTests
             Assert.Equal(entry.names[(int)language], entry.NameIn(language));
         Assert.Equal("CD", entry.NameIn(Language.Other));
         Assert.Equal("コンパクトディスク", entry.NameIn(Language.Japanese));
-        Assert.Equal("LEGO", Catalogue.Get(6)!.NameIn(Language.Other));
-        Assert.Equal("lego", Catalogue.Get(6)!.NameIn(Language.English));
+        Assert.Equal("Pepper", Catalogue.Get(44)!.NameIn(Language.Other));
+        Assert.Equal("Bell pepper", Catalogue.Get(44)!.NameIn(Language.English));
     }
 
     [Fact]

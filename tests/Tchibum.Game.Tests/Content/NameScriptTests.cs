@@ -7,15 +7,9 @@ namespace Tchibum.Game.Tests.Content;
 // into another language's file is the most likely slip when names are edited.
 public class NameScriptTests
 {
-    // Names given in Latin letters where the language's own script would be expected.
+    // Names given in Latin letters where the language's own script would be expected (none at present).
     private static readonly HashSet<(int Id, Language Language)> LatinExceptions =
-    [
-        (6, Language.Greek), // "lego"
-        (28, Language.Russian), (28, Language.Japanese), (28, Language.Chinese),
-        (28, Language.Arabic), (28, Language.Greek), (28, Language.Korean),
-        (41, Language.Japanese), (41, Language.Chinese), (41, Language.Arabic),
-        (41, Language.Greek), (41, Language.Korean),
-    ];
+    [];
 
     private static bool IsLatin(char c) =>
         c is >= 'A' and <= 'Z' or >= 'a' and <= 'z'

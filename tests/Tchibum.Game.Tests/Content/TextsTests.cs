@@ -10,7 +10,7 @@ public class TextsTests
     public void Sentence_punctuation_is_kept_as_worded()
     {
         var english = Texts.InstructionSentence(Language.English)!;
-        Assert.Equal("FIND OUT IF THE OBJECTS FLOATS OR SINKS BEFORE TIME RUNS OUT!!!", english);
+        Assert.Equal("FIND OUT IF THE OBJECT FLOATS OR SINKS BEFORE TIME RUNS OUT!!!", english);
         Assert.EndsWith("T!!!", english);
 
         var portuguese = Texts.InstructionSentence(Language.Portuguese)!;
@@ -22,7 +22,7 @@ public class TextsTests
         var spanish = Texts.InstructionSentence(Language.Spanish)!;
         Assert.Equal(1, spanish.Count(c => c == '!'));
         Assert.EndsWith("tiempo!", spanish);
-        Assert.DoesNotContain('¡', spanish);
+        Assert.StartsWith("¡", spanish);
 
         foreach (var language in Thirteen.Except([Language.Portuguese, Language.English, Language.Spanish]))
         {
@@ -37,10 +37,11 @@ public class TextsTests
         Assert.Null(Texts.InstructionSentence(Language.Other));
 
     [Theory]
-    [InlineData(Language.Russian, "Выясните, если объект плавает или тонет до времени иссякнут")]
-    [InlineData(Language.Korean, "시간이 다 떨어지기 전에 개체가 부동 또는 싱크 있는지 확인")]
-    [InlineData(Language.Arabic, "معرفه ما إذا كان الكائن يطفو أو المصارف قبل نفاد الوقت")]
-    [InlineData(Language.Greek, "Μάθετε εάν το αντικείμενο επιπλέει ή νεροχύτες πριν τελειώσει ο χρόνος")]
+    [InlineData(Language.Russian, "Узнайте, плавает предмет или тонет, пока не вышло время")]
+    [InlineData(Language.Japanese, "時間切れになる前に、物が浮くか沈むかを当てよう")]
+    [InlineData(Language.Korean, "시간이 다 되기 전에 물체가 뜨는지 가라앉는지 맞혀 보세요")]
+    [InlineData(Language.Arabic, "اكتشف ما إذا كان الجسم يطفو أو يغرق قبل نفاد الوقت")]
+    [InlineData(Language.Greek, "Μάθετε εάν το αντικείμενο επιπλέει ή βυθίζεται πριν τελειώσει ο χρόνος")]
     public void Sentences_keep_their_wording(Language language, string expected) =>
         Assert.Equal(expected, Texts.InstructionSentence(language));
 
@@ -55,17 +56,17 @@ public class TextsTests
     [Theory]
     [InlineData(Language.Portuguese, "BOIA!", "AFUNDA!")]
     [InlineData(Language.English, "FLOATS!", "SINKS!")]
-    [InlineData(Language.Russian, "плавает", "Затонул")]
-    [InlineData(Language.Spanish, "FLOTADOR!", "HUNDIÓ!")]
-    [InlineData(Language.Japanese, "浮く", "沈んだ")]
-    [InlineData(Language.Chinese, "浮", "沉没")]
+    [InlineData(Language.Russian, "Плавает", "Тонет")]
+    [InlineData(Language.Spanish, "¡FLOTA!", "¡SE HUNDE!")]
+    [InlineData(Language.Japanese, "浮く", "沈む")]
+    [InlineData(Language.Chinese, "漂浮", "下沉")]
     [InlineData(Language.Indonesian, "MENGAPUNG", "TENGGELAM")]
-    [InlineData(Language.French, "FLOTTE", "COULÉ")]
-    [InlineData(Language.Italian, "GALEGGIARE", "AFFONDÓ")]
-    [InlineData(Language.Arabic, "تطفو", "غرقت")]
-    [InlineData(Language.German, "SCHWEBEN", "SANK")]
-    [InlineData(Language.Greek, "φλοτέρ", "Βυθίστηκε")]
-    [InlineData(Language.Korean, "뜨다", "침 몰")]
+    [InlineData(Language.French, "FLOTTE", "COULE")]
+    [InlineData(Language.Italian, "GALLEGGIA", "AFFONDA")]
+    [InlineData(Language.Arabic, "يطفو", "يغرق")]
+    [InlineData(Language.German, "SCHWIMMT", "SINKT")]
+    [InlineData(Language.Greek, "Επιπλέει", "Βυθίζεται")]
+    [InlineData(Language.Korean, "뜬다", "가라앉는다")]
     [InlineData(Language.Other, "FLOATS!", "SINKS!")]
     public void Answer_words(Language language, string floats, string sinks)
     {
@@ -97,6 +98,6 @@ public class TextsTests
                                        && "0123456789".All(s.Text.Contains));
         }
         Assert.Contains(("COMEÇAR", Language.Portuguese), set);
-        Assert.Contains(("침 몰", Language.Korean), set);
+        Assert.Contains(("가라앉는다", Language.Korean), set);
     }
 }

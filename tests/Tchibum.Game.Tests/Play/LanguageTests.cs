@@ -7,18 +7,18 @@ public class LanguageTests
     public static TheoryData<string, int, string, string> Rows => new()
     {
         // locale, id, name on the scene, word of the reveal
-        { "pt_BR.UTF-8", 1, "MAÇA", "BOIA!" },
-        { "pt_PT", 11, "Tampa de Garrafa", "BOIA!" },
-        { "en_US.UTF-8", 6, "lego", "FLOATS!" },
+        { "pt_BR.UTF-8", 1, "MAÇÃ", "BOIA!" },
+        { "pt_PT", 11, "TAMPA DE GARRAFA", "BOIA!" },
+        { "en_US.UTF-8", 6, "Lego brick", "FLOATS!" },
         { "en_GB", 80, "CD", "SINKS!" },
-        { "ko_KR.UTF-8", 108, "목화", "침 몰" },
-        { "ko_KR.UTF-8", 1, "사과", "뜨다" },
-        { "he_IL.UTF-8", 6, "LEGO", "FLOATS!" },
+        { "ko_KR.UTF-8", 108, "솜", "가라앉는다" },
+        { "ko_KR.UTF-8", 1, "사과", "뜬다" },
+        { "he_IL.UTF-8", 44, "Pepper", "FLOATS!" },
         { "tr_TR", 52, "Can of soda", "SINKS!" },
-        { "zh_CN.UTF-8", 1, "苹果", "浮" },
-        { "zh-Hans-SG", 108, "棉", "沉没" },
+        { "zh_CN.UTF-8", 1, "苹果", "漂浮" },
+        { "zh-Hans-SG", 108, "棉花", "下沉" },
         // Traditional Chinese is none of the thirteen: the fallback name and the English words.
-        { "zh_TW.UTF-8", 6, "LEGO", "FLOATS!" },
+        { "zh_TW.UTF-8", 44, "Pepper", "FLOATS!" },
         { "zh-Hant-HK", 108, "Cotton", "SINKS!" },
     };
 
@@ -55,14 +55,14 @@ public class LanguageTests
     {
         var p = PlayScene.Load(SystemLanguage.Portuguese, range: (61, 63));
         var c = p.Game;
-        Assert.Equal("CHAVE DE FERRAMENTA", c.nomeobj.text);
+        Assert.Equal("CHAVE DE FENDA", c.nomeobj.text);
         p.Run.Device.SystemLanguage = SystemLanguage.German;
         p.Run.Frames(5);
-        Assert.Equal("CHAVE DE FERRAMENTA", c.nomeobj.text);
+        Assert.Equal("CHAVE DE FENDA", c.nomeobj.text);
 
         c.afunda();
         p.Run.Seconds(3.05);
-        Assert.Equal("SANK", c.respostatxt.text);
+        Assert.Equal("SINKT", c.respostatxt.text);
         p.Run.Seconds(3);
         // Ids 61 and 62 are the same screwdriver.
         Assert.Equal("Schraubendreher", c.nomeobj.text);

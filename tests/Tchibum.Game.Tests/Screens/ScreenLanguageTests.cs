@@ -49,9 +49,9 @@ public class ScreenLanguageTests
 
     [Theory]
     [InlineData(SystemLanguage.Portuguese, "TCHIBUM: DESCUBRA SE O OBJETO BOIA OU AFUNDA ANTES QUE O TEMPO ACABE!!!!", "COMEÇAR", "logo_pt")]
-    [InlineData(SystemLanguage.English, "FIND OUT IF THE OBJECTS FLOATS OR SINKS BEFORE TIME RUNS OUT!!!", "START", "logo_en")]
-    [InlineData(SystemLanguage.Korean, "시간이 다 떨어지기 전에 개체가 부동 또는 싱크 있는지 확인", "START", "logo_en")]
-    [InlineData(SystemLanguage.Chinese, "确定对象在时间耗尽之前是否浮动或下沉", "START", "logo_en")]
+    [InlineData(SystemLanguage.English, "FIND OUT IF THE OBJECT FLOATS OR SINKS BEFORE TIME RUNS OUT!!!", "START", "logo_en")]
+    [InlineData(SystemLanguage.Korean, "시간이 다 되기 전에 물체가 뜨는지 가라앉는지 맞혀 보세요", "START", "logo_en")]
+    [InlineData(SystemLanguage.Chinese, "在时间用完之前，判断物体是漂浮还是下沉", "START", "logo_en")]
     [InlineData(SystemLanguage.Dutch, SceneText, "START", "logo_en")]
     [InlineData(SystemLanguage.ChineseSimplified, SceneText, "START", "logo_en")]
     [InlineData(SystemLanguage.ChineseTraditional, SceneText, "START", "logo_en")]

@@ -13,13 +13,10 @@ internal static class Other
         InstructionSentence = null,
         Names = new Dictionary<int, string>
         {
-            [6] = "LEGO",
-            [21] = "styrofoam",
-            [28] = "bottom",
-            [34] = "brush",
-            [41] = "kinder joy",
+            [21] = "Styrofoam",
+            [34] = "Brush",
+            [41] = "Kinder Joy",
             [44] = "Pepper",
-            [71] = "Enamel",
         },
     };
 }
