@@ -46,6 +46,8 @@ public static class GameSceneBuilder
     private const float AnswerSize = 172;
     private const float CaptionHeight = 36, CaptionSize = 30;
     private const float MarkSize = 104;
+    private const float AnswerRowWidth = 640, AnswerRowHeight = 150;
+    private const float ChosenMarkSize = 96;
     private const float PhotoCard = 500, PhotoSize = 420;
     private const float IconSize = 84;
     private const float DigitsSize = ScreenPanels.ScoreDigitsSize;
@@ -325,6 +327,30 @@ public static class GameSceneBuilder
     {
         c.bt1 = AnswerButton(s, canvas, "bt1", 0, Margin, "btn_floats", c.boia, "F", [Key.F, Key.Up], [PadButton.A], Content.Texts.FloatsCaption);
         c.bt2 = AnswerButton(s, canvas, "bt2", 1, -Margin, "btn_sinks", c.afunda, "S", [Key.S, Key.Down], [PadButton.B], Content.Texts.SinksCaption);
+        c.escolhido = BuildChosen(s, canvas, c);
+    }
+
+    // What stays of the pressed answer while the object falls: a dimmed picture in its place, later ticked or crossed.
+    private static escolha BuildChosen(Scene s, SceneObject canvas, botoes c)
+    {
+        var img = SceneKit.Panel(s, "escolha", canvas, c.bt1.Layout!, new Vector2(c.bt1.LocalPosition.X, c.bt1.LocalPosition.Y), escolha.Dimmed, "btn_floats", ImageFit.PreserveAspect);
+        img.raycastTarget = false;
+        var chosen = img.gameObject.AddComponent<escolha>();
+        chosen.bt1 = c.bt1;
+        chosen.bt2 = c.bt2;
+        chosen.legenda1 = c.bt1.FindChild("bt1_legenda")!.GetComponent<Label>()!;
+        chosen.legenda2 = c.bt2.FindChild("bt2_legenda")!.GetComponent<Label>()!;
+        chosen.botao = img;
+        var words = SceneKit.Text(s, "escolha_legenda", img.gameObject, RectLayout.At(0.5f, 0, AnswerSize + Margin, CaptionHeight, 0.5f, 1), new Vector2(0, 2),
+            "", CaptionSize, escolha.Dimmed, outline: 2.5f);
+        words.wrap = false;
+        chosen.legenda = words;
+        chosen.marca = SceneKit.Picture(s, "escolha_marca", img.gameObject, RectLayout.At(0.5f, 0.5f, ChosenMarkSize, ChosenMarkSize), Vector2.Zero, "mark_right");
+        chosen.certo = chosen.marca.sprite;
+        chosen.errado = s.Engine.Resources.LoadSprite("mark_wrong");
+        chosen.marca.gameObject.SetActive(false);
+        img.gameObject.SetActive(false);
+        return chosen;
     }
 
     private static SceneObject AnswerButton(Scene s, SceneObject canvas, string name, float anchorX, float x, string sprite, Action onClick,
@@ -364,7 +390,7 @@ public static class GameSceneBuilder
         // The template is active itself but sits in a hidden holder, so it never runs; its copies do.
         var holder = s.CreateUi("modelos", canvas, RectLayout.At(0.5f, 0.5f, 10, 10));
         holder.SetActive(false);
-        var template = s.CreateUi("resposta", holder, RectLayout.At(0.5f, 0.5f, 1000, 200));
+        var template = s.CreateUi("resposta", holder, RectLayout.At(0.5f, 0.5f, AnswerRowWidth, AnswerRowHeight));
         var word = template.AddComponent<Label>();
         word.fontSize = AnswerWordSize;
         word.bestFit = true;
@@ -376,10 +402,16 @@ public static class GameSceneBuilder
         fade.logo = word;
         fade.velocidadefade = AnswerFadeSpeed;
         fade.velocidadey = AnswerRiseSpeed;
-        // Just over the word: a tick for right, a cross for wrong.
-        var mark = SceneKit.Picture(s, "marca", template, RectLayout.At(0.5f, 1, MarkSize, MarkSize, 0.5f, 0), new Vector2(0, -28), "mark_right");
+        fade.teto = canvas.FindChild("nome");
+        // In one row, so the label rises as far as it can under the name: the arrow before the word says what
+        // the object did, the tick or cross after it whether the player was right.
+        var arrow = SceneKit.Picture(s, "flecha", template, RectLayout.At(0, 0.5f, MarkSize, MarkSize, 1, 0.5f), new Vector2(-8, 0), "arrow_up");
+        fade.flecha = arrow;
+        fade.sobe = arrow.sprite;
+        fade.desce = s.Engine.Resources.LoadSprite("arrow_down");
+        var mark = SceneKit.Picture(s, "marca", template, RectLayout.At(1, 0.5f, MarkSize, MarkSize, 0, 0.5f), new Vector2(8, 0), "mark_right");
         fade.marca = mark;
-        fade.certo = s.Engine.Resources.LoadSprite("mark_right");
+        fade.certo = mark.sprite;
         fade.errado = s.Engine.Resources.LoadSprite("mark_wrong");
         c.respostaobj = template;
         c.respostatxt = word;

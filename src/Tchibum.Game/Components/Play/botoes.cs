@@ -27,6 +27,8 @@ public sealed class botoes : Component
     public SceneObject objetoposicao = null!;
     public Label respostatxt = null!;
     public SceneObject bt1 = null!, bt2 = null!;
+    /// <summary>The pressed answer, kept in sight until the next turn. Optional.</summary>
+    public escolha? escolhido;
     public Label nomeobj = null!;
     public Image fotoobj = null!;
     public SceneObject fundo = null!;
@@ -168,6 +170,7 @@ public sealed class botoes : Component
         Log.Info(AnswerLine(objeto, boolBoia));
         bt1.SetActive(false);
         bt2.SetActive(false);
+        escolhido?.Mostrar(flutua);
         timer = false;
         musicafundo.Stop();
     }
@@ -244,6 +247,8 @@ public sealed class botoes : Component
             bool certo = boolBoia != afunda;
             var language = LanguageChoice.Choose(Engine.Device.SystemLanguage);
             faderesposta.verde = certo;
+            faderesposta.afunda = afunda;
+            escolhido?.Julgar(certo);
             respostatxt.text = afunda ? Texts.SinksWord(language) : Texts.FloatsWord(language);
             if (certo)
             {
@@ -334,6 +339,7 @@ public sealed class botoes : Component
         resetou = true;
         bt1.SetActive(true);
         bt2.SetActive(true);
+        escolhido?.Esconder();
         objetoposicao.LocalPosition = GameSceneBuilder.ObjectStartLocal;
         objetoposicao.LocalRotation = 0;
         objetorigid.constraints = RigidbodyConstraints2D.FreezeAll;
