@@ -46,7 +46,7 @@ public static class GameSceneBuilder
     private const float AnswerSize = 172;
     private const float CaptionHeight = 36, CaptionSize = 30;
     private const float MarkSize = 104;
-    private const float AnswerRowWidth = 640, AnswerRowHeight = 150;
+    private const float AnswerRowWidth = 500, AnswerRowHeight = 150;
     private const float ChosenMarkSize = 96;
     private const float PhotoCard = 500, PhotoSize = 420;
     private const float IconSize = 84;

@@ -83,6 +83,8 @@ public class RoundStoryTests
         Assert.Equal(reason == RoundEndReason.Wrong, r.Shown("objeto"));
         Assert.Equal(reason == RoundEndReason.AllRight, r.Shown("certo"));
         Assert.Equal(newBest, r.Shown("raios"));
+        // Nothing to celebrate in a round that scored nothing, whatever the stored best.
+        Assert.Equal(score > 0, r.Shown("trofeu") && r.Shown("estrela_e") && r.Shown("estrela_d"));
         Assert.Equal(newBest ? 1 : 0, r.One<comemorar>().chime.PlayCount);
         if (reason == RoundEndReason.Wrong)
         {

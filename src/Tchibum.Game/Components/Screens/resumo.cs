@@ -24,6 +24,11 @@ public sealed class resumo : Component
     public Image[] amostras = [];
     /// <summary>The new-best celebration, shown only then.</summary>
     public SceneObject comemoracao = null!;
+    /// <summary>The trophy and stars over the best score, left out for a round that scored nothing. Optional.</summary>
+    public SceneObject? premio;
+    /// <summary>The best-score line, moved to where the trophy was when there is none.</summary>
+    public SceneObject? placar;
+    public System.Numerics.Vector3 placarSemPremio;
 
     internal RoundEnd Round { get; private set; }
 
@@ -48,5 +53,8 @@ public sealed class resumo : Component
             amostras[i].sprite = Resources.LoadSprite(sample.worldSpriteKey);
         }
         comemoracao.SetActive(Round.NewBest);
+        bool premiado = Round.Score > 0;
+        premio?.SetActive(premiado);
+        if (!premiado && placar != null) placar.LocalPosition = placarSemPremio;
     }
 }
