@@ -69,7 +69,8 @@ public static class GameSceneBuilder
     private static readonly Color4 WaterTop = Color4.FromHex(0x2BB5F0, 0.45f);
     private static readonly Color4 WaterLayer = Color4.FromHex(0x0E63B4, 0.055f);
 
-    private static readonly Color4 HudPanel = new(1, 1, 1, 0.92f);
+    private static readonly Color4 CountdownPanel = Color4.FromHex(0xFFE7A8, 0.95f);
+    private const float ClockSize = 62;
     private static readonly Color4 NamePill = new(0.07f, 0.2f, 0.33f, 0.96f);
     private static readonly Color4 Chip = new(0.07f, 0.2f, 0.33f, 0.85f);
     private static readonly Color4 Overlay = new(0.02f, 0.06f, 0.12f, 0.88f);
@@ -269,7 +270,9 @@ public static class GameSceneBuilder
     private static SceneObject BuildCountdown(Scene s, SceneObject canvas, botoes c)
     {
         var panel = HudPanelAt(s, "tempo", canvas, 1, -Margin);
-        var label = SceneKit.Text(s, "tempotxt", panel, RectLayout.Stretch(12, 6, 12, 8), new Vector2(0, -1), "99", DigitsSize);
+        // A stopwatch always beside the digits, as the star is beside the score's, on a pill of its own colour.
+        SceneKit.Picture(s, "cronometro", panel, RectLayout.At(0, 0.5f, ClockSize, ClockSize), new Vector2(14 + ClockSize / 2, 2), "clock");
+        var label = SceneKit.Text(s, "tempotxt", panel, RectLayout.Stretch(78, 6, 16, 8), new Vector2(31, -1), "99", DigitsSize);
         c.tempotxt = label;
         var alert = panel.AddComponent<alertatempo>();
         alert.countdown = label;
@@ -289,7 +292,7 @@ public static class GameSceneBuilder
 
     private static SceneObject HudPanelAt(Scene s, string name, SceneObject canvas, float anchorX, float x)
     {
-        var img = SceneKit.Panel(s, name, canvas, RectLayout.At(anchorX, 1, HudWidth, HudHeight, anchorX, 1), new Vector2(x, -Margin), HudPanel, "panel");
+        var img = SceneKit.Panel(s, name, canvas, RectLayout.At(anchorX, 1, HudWidth, HudHeight, anchorX, 1), new Vector2(x, -Margin), CountdownPanel, "panel");
         img.sliceScale = 0.42f;
         img.raycastTarget = false;
         return img.gameObject;

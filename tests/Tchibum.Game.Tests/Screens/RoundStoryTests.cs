@@ -78,7 +78,7 @@ public class RoundStoryTests
 
         Assert.Equal(new RoundEnd(score, reason, objectId, answeredFloats, newBest), botoes.fimderodada);
         var story = r.One<resumo>();
-        Assert.Equal(score.ToString("00"), story.pontostxt.text);
+        Assert.Equal(score.ToString(), story.pontostxt.text);
         Assert.Equal(reason == RoundEndReason.TimeUp, r.Shown("relogio"));
         Assert.Equal(reason == RoundEndReason.Wrong, r.Shown("objeto"));
         Assert.Equal(reason == RoundEndReason.AllRight, r.Shown("certo"));
@@ -118,7 +118,7 @@ public class RoundStoryTests
         var r = ScreenKit.Game();
         r.Engine.LoadSceneNow(TchibumGame.GameOverScene);
         r.Frames(3);
-        Assert.Equal("00", r.One<resumo>().pontostxt.text);
-        Assert.False(r.Shown("relogio") || r.Shown("objeto") || r.Shown("certo") || r.Shown("raios"));
+        Assert.Equal("0", r.One<resumo>().pontostxt.text);
+        Assert.False(r.Shown("relogio") || r.Shown("objeto") || r.Shown("certo") || r.Shown("raios") || r.Shown("trofeu"));
     }
 }

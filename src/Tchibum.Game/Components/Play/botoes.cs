@@ -60,8 +60,9 @@ public sealed class botoes : Component
     private static readonly Vector3 AnswerLabelSpawn = new(3, -200, 0);
 
     // The labels change every frame; cached strings keep the frame free of allocations.
+    // The score and the countdown side by side read alike: two digits each.
     private static readonly string[] TwoDigits = MakeNumbers("00");
-    private static readonly string[] Seconds = MakeNumbers("0");
+    private static readonly string[] Seconds = TwoDigits;
     private int _cachedScore = -1;
     private string _cachedScoreText = "";
 

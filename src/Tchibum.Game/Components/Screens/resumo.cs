@@ -35,8 +35,8 @@ public sealed class resumo : Component
     public override void Start()
     {
         Round = botoes.fimderodada;
-        // The same two-digit form as the game's own score pill.
-        pontostxt.text = Round.Score < 10 ? "0" + Round.Score : Round.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Plain digits, as the best score beside it on this screen.
+        pontostxt.text = Round.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         tempo.SetActive(Round.Reason == RoundEndReason.TimeUp);
         catalogo.SetActive(Round.Reason == RoundEndReason.AllRight);
