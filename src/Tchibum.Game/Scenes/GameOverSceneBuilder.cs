@@ -38,6 +38,7 @@ public static class GameOverSceneBuilder
         language.btcomecar2 = instructions.StartLabel;
 
         ScreenPanels.MuteButton(scene, canvas, screen);
+        SceneKit.ClickSound(scene);
     }
 
     /// <summary>The trophy card with the best score, the round's story and the corner buttons; hidden while the instructions are open.</summary>

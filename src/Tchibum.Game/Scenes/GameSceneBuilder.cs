@@ -100,6 +100,7 @@ public static class GameSceneBuilder
         BuildAnswerTemplate(scene, canvas, c);
         BuildPhotoPanel(scene, canvas, c);
         BuildAdCover(scene, c);
+        SceneKit.ClickSound(scene);
     }
 
     // ----- world -----
