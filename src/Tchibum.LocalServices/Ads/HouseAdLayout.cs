@@ -7,8 +7,6 @@ namespace Tchibum.LocalServices.Ads;
 public static class HouseAdLayout
 {
     public const int BannerMinHeight = 50, BannerMaxHeight = 90;
-    /// <summary>How many object sprites ride along a banner.</summary>
-    public const int BannerObjects = 12;
 
     /// <summary>Adaptive banner height: 15 % of the window's height, kept between 50 and 90 pixels.</summary>
     public static int BannerHeight(int windowHeight) =>
@@ -18,6 +16,37 @@ public static class HouseAdLayout
     {
         float h = BannerHeight(windowHeight);
         return position == AdPosition.Top ? new RectF(0, 0, windowWidth, h) : new RectF(0, windowHeight - h, windowWidth, h);
+    }
+
+    /// <summary>The rule along the strip's edge that meets the game: 4 % of the strip, at least 2 pixels.</summary>
+    public static RectF BannerRule(RectF strip, AdPosition position)
+    {
+        float t = Math.Max(2f, MathF.Round(strip.Height * 0.04f));
+        return position == AdPosition.Top ? strip with { Y = strip.Y + strip.Height - t, Height = t } : strip with { Height = t };
+    }
+
+    /// <summary>The strip inside its rule.</summary>
+    public static RectF BannerBody(RectF strip, AdPosition position)
+    {
+        var rule = BannerRule(strip, position);
+        return position == AdPosition.Top ? strip with { Height = strip.Height - rule.Height } : strip with { Y = strip.Y + rule.Height, Height = strip.Height - rule.Height };
+    }
+
+    /// <summary>The banner's "Ad" badge: at the strip's start, level with its middle, as the interstitial's is sized.</summary>
+    public static RectF BannerBadge(RectF strip, AdPosition position, string text)
+    {
+        var body = BannerBody(strip, position);
+        float h = Math.Max(22f, body.Height * 0.48f);
+        float w = Math.Max(h * 1.6f, h * (0.9f + Ems(text) * BadgeTextScale));
+        return new RectF(body.X + body.Height * 0.2f, body.Y + (body.Height - h) / 2, Math.Min(w, body.Width * 0.3f), h);
+    }
+
+    // Wide characters of East Asian scripts count double.
+    private static float Ems(string text)
+    {
+        float ems = 0;
+        foreach (char ch in text) ems += ch is (>= '\u1100' and < '\u1200') or (>= '\u2E80' and < '\uD7B0') ? 1f : 0.62f;
+        return ems;
     }
 
     /// <summary>
@@ -58,9 +87,7 @@ public static class HouseAdLayout
     {
         var close = CloseButton(windowWidth, windowHeight);
         float h = Math.Max(28f, close.Height * 0.6f);
-        float ems = 0;
-        foreach (char ch in text) ems += ch is (>= '\u1100' and < '\u1200') or (>= '\u2E80' and < '\uD7B0') ? 1f : 0.62f;
-        float w = Math.Min(windowWidth * 0.3f, h * (0.9f + ems * BadgeTextScale));
+        float w = Math.Min(windowWidth * 0.3f, h * (0.9f + Ems(text) * BadgeTextScale));
         return new RectF(close.Y, close.Y + (close.Height - h) / 2, Math.Max(h * 1.6f, w), h);
     }
 
