@@ -49,50 +49,49 @@ public static class HouseAdLayout
         return ems;
     }
 
-    /// <summary>
-    /// The interstitial's framed square, centred, nearly as large as the window's short side; where it would
-    /// reach into the corners that hold the badge and the close button, only as large as passes between them or
-    /// below them.
-    /// </summary>
-    public static RectF Panel(int windowWidth, int windowHeight, string badgeText = "Ad")
+    /// <summary>The interstitial's framed square, centred, nearly as large as the window's short side.</summary>
+    public static RectF Panel(int windowWidth, int windowHeight)
     {
         float s = Math.Min(windowWidth, windowHeight) * 0.94f;
-        var badge = AdBadge(windowWidth, windowHeight, badgeText);
-        var close = CloseButton(windowWidth, windowHeight);
-        const float gap = 6f;
-        float rowBottom = Math.Max(badge.Y + badge.Height, close.Y + close.Height) + gap;
-        float half = windowWidth / 2f;
-        float between = 2 * Math.Min(half - (badge.X + badge.Width) - gap, close.X - gap - half);
-        if ((windowHeight - s) / 2f < rowBottom && between < s)
-            s = Math.Max(1f, Math.Min(s, Math.Max(between, windowHeight - 2 * rowBottom)));
         return new RectF((windowWidth - s) / 2f, (windowHeight - s) / 2f, s, s);
     }
 
     /// <summary>Smallest close button and badge height, in pixels: a fingertip's worth at any window size.</summary>
     public const float MinTarget = 44f;
 
-    /// <summary>The close button (and, before it can be pressed, its countdown ring), in the window's top-right corner.</summary>
+    // The corners' inset from the poster's edge: inside its white rim, on the poster itself.
+    private static float CornerInset(RectF panel) => panel.Width * 0.035f;
+
+    /// <summary>
+    /// The close button (and, before it can be pressed, its countdown ring), in the poster's top-right corner,
+    /// so it is found where the ad is, at any window size.
+    /// </summary>
     public static RectF CloseButton(int windowWidth, int windowHeight)
     {
-        float c = Math.Clamp(Math.Min(windowWidth, windowHeight) * 0.08f, MinTarget, 72f);
-        float margin = Math.Max(8f, c * 0.25f);
-        return new RectF(windowWidth - margin - c, margin, c, c);
+        var panel = Panel(windowWidth, windowHeight);
+        float c = Math.Clamp(panel.Width * 0.085f, MinTarget, 72f);
+        float inset = CornerInset(panel);
+        return new RectF(panel.X + panel.Width - inset - c, panel.Y + inset, c, c);
     }
 
     /// <summary>
-    /// The "Ad" badge, in the window's top-left corner, level with the close button; as wide as its word needs
-    /// (wide characters of East Asian scripts count double).
+    /// The "Ad" badge, in the poster's top-left corner, level with the close button; as wide as its word needs,
+    /// up to a quarter of the poster (the text then shrinks to fit).
     /// </summary>
     public static RectF AdBadge(int windowWidth, int windowHeight, string text)
     {
+        var panel = Panel(windowWidth, windowHeight);
         var close = CloseButton(windowWidth, windowHeight);
         float h = Math.Max(28f, close.Height * 0.6f);
-        float w = Math.Min(windowWidth * 0.3f, h * (0.9f + Ems(text) * BadgeTextScale));
-        return new RectF(close.Y, close.Y + (close.Height - h) / 2, Math.Max(h * 1.6f, w), h);
+        float w = Math.Min(panel.Width * 0.25f, h * (0.9f + Ems(text) * BadgeTextScale));
+        return new RectF(panel.X + CornerInset(panel), close.Y + (close.Height - h) / 2, Math.Max(h * 1.6f, w), h);
     }
 
     /// <summary>The badge's type size as a share of its height.</summary>
     public const float BadgeTextScale = 0.62f;
+
+    /// <summary>The logo at the poster's top, between the badge and the close button.</summary>
+    public static RectF Logo(RectF panel) => InPanel(panel, 0.5f, 0.14f, 0.4f, 0.17f);
 
     /// <summary>The poster's one call-to-action button, across the foot of the panel.</summary>
     public static RectF CallToAction(RectF panel) => InPanel(panel, 0.5f, 0.86f, 0.56f, 0.125f);

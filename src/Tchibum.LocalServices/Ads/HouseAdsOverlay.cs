@@ -108,7 +108,7 @@ internal sealed class HouseAdsOverlay : IOverlay
     {
         int w = _engine.Device.ScreenWidth, h = _engine.Device.ScreenHeight;
         if (CloseButtonShown && HouseAdLayout.CloseButton(w, h).Contains(p)) return Target.Close;
-        if (HouseAdLayout.CallToAction(HouseAdLayout.Panel(w, h, _badgeText)).Contains(p)) return Target.CallToAction;
+        if (HouseAdLayout.CallToAction(HouseAdLayout.Panel(w, h)).Contains(p)) return Target.CallToAction;
         return Target.None;
     }
 
@@ -282,15 +282,15 @@ internal sealed class HouseAdsOverlay : IOverlay
 
     /// <summary>
     /// A poster of the game, not a copy of its controls: the logo over a few of its objects at the water's edge,
-    /// one call-to-action button, the "Ad" badge in one corner and the close button's place in the other.
+    /// one call-to-action button, the "Ad" badge in one of its top corners and the close button's place in the other.
     /// </summary>
     private void DrawInterstitial(DrawList list, int w, int h)
     {
         Add(list, null, new RectF(0, 0, w, h), Backdrop, isStatic: true);
-        var panel = HouseAdLayout.Panel(w, h, _badgeText);
+        var panel = HouseAdLayout.Panel(w, h);
         // The poster stays put (the window may cache it); its objects bob and the ring counts down.
         Add(list, SpriteOf("interstitial_frame"), panel, Color4.White, fallback: Color4.FromHex(0xFFD36B), isStatic: true);
-        if (_logo != null) AddFitted(list, _logo, HouseAdLayout.InPanel(panel, 0.5f, 0.14f, 0.46f, 0.18f), Color4.White, isStatic: true);
+        if (_logo != null) AddFitted(list, _logo, HouseAdLayout.Logo(panel), Color4.White, isStatic: true);
 
         // The objects stand along the water's edge, bobbing gently, as on the game's pool.
         var water = HouseAdLayout.InPanel(panel, 0.5f, 0.655f, 0.56f, 0.17f);
@@ -300,9 +300,10 @@ internal sealed class HouseAdsOverlay : IOverlay
         {
             var s = _posterObjects[i];
             if (s == null) continue;
-            float cx = 0.5f + (i - (n - 1) / 2f) * 0.17f;
+            // Large, so they fill the card above the water rather than leave its top half bare.
+            float cx = 0.5f + (i - (n - 1) / 2f) * 0.2f;
             float bob = MathF.Sin((float)_shownFor * 1.8f + i * 2.1f) * 0.008f;
-            AddFitted(list, s, HouseAdLayout.InPanel(panel, cx, 0.5f + (i % 2) * 0.05f + bob, 0.13f, 0.15f), Color4.White);
+            AddFitted(list, s, HouseAdLayout.InPanel(panel, cx, 0.45f + (i % 2) * 0.03f + bob, 0.18f, 0.26f), Color4.White);
         }
         var surface = SpriteOf("water_surface");
         if (surface != null) Add(list, surface, new RectF(water.X, water.Y - water.Height * 0.12f, water.Width, water.Height * 0.24f), new Color4(1, 1, 1, 0.9f), isStatic: true);
@@ -322,7 +323,12 @@ internal sealed class HouseAdsOverlay : IOverlay
             float fade = (float)Math.Clamp((_shownFor - delay) / 0.25 + 0.2, 0, 1);
             Add(list, SpriteOf("icon_close"), close, new Color4(1, 1, 1, fade), fallback: new Color4(0.9f, 0.2f, 0.2f, fade));
         }
-        else DrawCountdownRing(list, close, delay <= 0 ? 0 : (float)(1 - _shownFor / delay), (int)Math.Ceiling(delay - _shownFor));
+        else
+        {
+            // A dark disc under the ring, so it reads on the poster's bright corner.
+            AddPill(list, close, Backdrop.WithAlpha(0.85f));
+            DrawCountdownRing(list, close, delay <= 0 ? 0 : (float)(1 - _shownFor / delay), (int)Math.Ceiling(delay - _shownFor));
+        }
     }
 
     /// <summary>Where the close button will be: a ring round the seconds still to wait, emptying as they run out.</summary>
