@@ -101,6 +101,23 @@ public static class GameSceneBuilder
         BuildPhotoPanel(scene, canvas, c);
         BuildAdCover(scene, c);
         SceneKit.ClickSound(scene);
+        BuildFades(scene, c);
+    }
+
+    // A short dissolve from the screen before, and each new object fading in on the hook.
+    private static void BuildFades(Scene s, botoes c)
+    {
+        var appear = c.objetoposicao.AddComponent<surgir>();
+        appear.imagem = c.objetoimg;
+        appear.nome = c.nomeobj;
+        c.surgimento = appear;
+
+        var canvas = SceneKit.Canvas(s, "transicao", sortOrder: 40);
+        var cover = SceneKit.Panel(s, "cobertura", canvas, SceneKit.Fill(), Vector2.Zero, Theme.Sky);
+        cover.raycastTarget = false;
+        cover.isStatic = false;
+        var fade = cover.gameObject.AddComponent<clarear>();
+        fade.cobertura = cover;
     }
 
     // ----- world -----

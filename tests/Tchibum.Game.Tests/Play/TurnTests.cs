@@ -99,6 +99,30 @@ public class TurnTests
     }
 
     [Fact]
+    public void The_scene_dissolves_in_and_the_next_object_fades_in_without_delaying_the_turn()
+    {
+        var p = PlayScene.Load(range: (1, 3), start: false);
+        var c = p.Game;
+        // A press in the very first frame already answers: the cover takes no input.
+        Answer(p, floats: true);
+        p.Run.Frame();
+        Assert.False(c.timer);
+        var cover = p.Engine.ActiveScene.AllObjects.Single(o => o.Name == "cobertura");
+        Assert.True(cover.ActiveInHierarchy);
+        Assert.InRange(cover.GetComponent<Image>()!.color.A, 0.5f, 0.99f);
+        p.Run.Seconds(0.35);
+        Assert.False(cover.ActiveInHierarchy);
+
+        // The next object is there at 6 s as before, faint at first, then whole.
+        p.Run.Until(() => c.timer);
+        Assert.InRange(c.objetoimg.color.A, 0f, 0.2f);
+        Assert.Equal(c.objetoimg.color.A, c.nomeobj.color.A);
+        p.Run.Seconds(0.35);
+        Assert.Equal(1f, c.objetoimg.color.A);
+        Assert.Equal(1f, c.nomeobj.color.A);
+    }
+
+    [Fact]
     public void The_rising_label_stops_under_the_name_bar()
     {
         var p = PlayScene.Load(range: (52, 53));

@@ -29,6 +29,8 @@ public sealed class botoes : Component
     public SceneObject bt1 = null!, bt2 = null!;
     /// <summary>The pressed answer, kept in sight until the next turn. Optional.</summary>
     public escolha? escolhido;
+    /// <summary>Fades each next object in. Optional.</summary>
+    public surgir? surgimento;
     public Label nomeobj = null!;
     public Image fotoobj = null!;
     public SceneObject fundo = null!;
@@ -348,6 +350,7 @@ public sealed class botoes : Component
         objeto = NumeroRandomico();
         timer = true;
         chegarobjeto();
+        surgimento?.Comecar();
         return false;
     }
 
