@@ -122,10 +122,17 @@ public class TurnTests
         Assert.Equal(1f, c.nomeobj.color.A);
     }
 
-    [Fact]
-    public void The_rising_label_stops_under_the_name_bar()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(480, 360)]
+    // Portrait: the name bar moves down to a second row.
+    [InlineData(720, 1280)]
+    public void The_rising_label_stops_under_the_name_bar(int w, int h)
     {
-        var p = PlayScene.Load(range: (52, 53));
+        var p = PlayScene.Load(range: (52, 53), start: false);
+        p.Run.Device.ScreenWidth = w;
+        p.Run.Device.ScreenHeight = h;
+        p.Run.Frame();
         Answer(p, floats: false);
         p.Run.Frame();
         p.Run.Seconds(3);
