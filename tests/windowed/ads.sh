@@ -10,11 +10,11 @@ source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
 # A 1280x720 window: the banner strip is 90 px high, so the screens get the 1280x630 above it.
 STRIP_Y=630; STRIP_H=90
-CLOSE_X=1237; CLOSE_Y=43       # the interstitial's close button, top right of the window
-CLOSE_BOX="58 58 1208 14"      # its square (w h x y)
+CLOSE_X=926;  CLOSE_Y=74       # the interstitial's close button, in the poster's top-right corner
+CLOSE_BOX="58 58 897 45"       # its square (w h x y)
 PANEL_X=640;  PANEL_Y=360      # the middle of the interstitial's poster
 ACTION_X=640; ACTION_Y=604     # the poster's store button, across its foot
-BADGE_X=40;   BADGE_Y=43       # the "Ad" badge, top left
+BADGE_X=354;  BADGE_Y=74       # the "Ad" badge, in the poster's top-left corner
 CLOSE_RED="241 113 106"        # the close icon
 RING="230 236 242"             # the countdown ring's lit segments
 START_X=790;  START_Y=360      # menu: a point on the start pill, right of its label
@@ -84,7 +84,7 @@ expect_color "$early" 150 360 "$BACKDROP" 12 "the ad covers the whole window"
 read -r cw ch cx cy <<<"$CLOSE_BOX"
 expect_count_at_most "$early" "$cx" "$cy" "$cw" "$ch" "$CLOSE_RED" 12% 20 "no close button yet"
 expect_count_at_least "$early" "$cx" "$cy" "$cw" "$ch" "$RING" 12% 150 "its countdown ring stands in its place already"
-expect_not_color "$early" "$BADGE_X" "$BADGE_Y" "$BACKDROP" 40 "the Ad badge is in the top-left corner"
+expect_not_color "$early" "$BADGE_X" "$BADGE_Y" "$BACKDROP" 40 "the Ad badge is in the poster's top-left corner"
 sleep 2
 shot=$(screenshot 32-splash-ad-close)
 expect_count_at_least "$shot" "$cx" "$cy" "$cw" "$ch" "$CLOSE_RED" 12% 600 "the close button came after two seconds"

@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # What the player hears, recorded: OpenAL Soft's wave writer saves everything the game plays to a WAV, and a
-# scripted game is checked against it. The splash's five sounds at their rising pitch; the chime 3 s after a
-# right answer and the buzz 3 s after a wrong one; the new best's chime on game over; the countdown music in
-# the last five seconds of a turn; and silence while muted, also through a game started again after muting.
+# scripted game is checked against it. The splash's five sounds at their rising pitch; the click of a press;
+# the chime 3 s after a right answer and the buzz 3 s after a wrong one; the new best's chime on game over; the
+# countdown music in the last five seconds of a turn; and silence while muted, also through a game started
+# again after muting.
 # Every sound found is named with its time.
 set -euo pipefail
 WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/audio"
@@ -117,6 +118,14 @@ wt_check "$([ -z "$got" ] && echo 1 || echo 0)" "no buzz at the right answer's r
 
 got=$(sound_near bestchime "$(awk -v t="$buzz_at" 'BEGIN { print t + 2 }')" 0.5)
 wt_check "$([ -n "$got" ] && echo 1 || echo 0)" "the new best's chime is heard at ${got:-nothing} s, as the game-over screen opens"
+
+echo "the presses:"
+for pair in "right:$t_right" "wrong:$t_wrong"; do
+    IFS=: read -r which t <<<"$pair"
+    at=$(rec_at "$t")
+    got=$(sound_near click "$at" 0.35)
+    wt_check "$([ -n "$got" ] && echo 1 || echo 0)" "the click is heard at ${got:-nothing} s, with the $which answer's press ($at s)"
+done
 
 echo "the countdown:"
 count_at=$(rec_at "$(awk -v t="$t_game2" 'BEGIN { print t + 94 }')")

@@ -82,7 +82,7 @@ def main(argv):
     sounds = argv[1]
     signal = down(rec)
     clip = {}
-    for name in ("splash1", "splash2", "splash3", "splash4", "intrologo", "right", "wrong", "countdown"):
+    for name in ("splash1", "splash2", "splash3", "splash4", "intrologo", "right", "wrong", "countdown", "click"):
         x, r = read_wav(f"{sounds}/{name}.wav")
         clip[name] = (x, r)
 
@@ -115,7 +115,8 @@ def main(argv):
         for t, speed, m in search(name, speeds, first, threshold=0.6, limit=3):
             print(f"found {name} {t:.3f} {speed:.2f} {m:.2f}")
     # The new best's chime is the right answer's, a little higher (GameOverSceneBuilder's 1.26).
-    for name, label, speed in (("right", "chime", 1.0), ("right", "bestchime", 1.26), ("wrong", "buzz", 1.0), ("countdown", "countdown", 1.0)):
+    for name, label, speed in (("right", "chime", 1.0), ("right", "bestchime", 1.26), ("wrong", "buzz", 1.0), ("countdown", "countdown", 1.0),
+                              ("click", "click", 1.0)):
         for t, speed, m in search(name, [speed], threshold=0.5):
             print(f"found {label} {t:.3f} {speed:.2f} {m:.2f}")
     for k in range(2, len(argv), 2):

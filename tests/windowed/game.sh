@@ -16,6 +16,7 @@ SECOND_LINE="objeto: 95flutua: True"
 # scaled half by width, half by height); the world is 72 pixels a unit with the view's centre at 640,360.
 FLOATS_BUTTON="117 592"      # 172-unit button, 18 units from the left, 28 from the bottom
 SCORE_DIGITS="105 25 125 85" # x y w h of the score's two digits, top left
+SCORE_LAST="166 25 64 85"    # its second digit
 HANGING="560 160 160 150"    # around the hanging object (centre 1.8 units above the view's centre)
 LABEL="290 200 700 220"      # where the answer word rises from the view's centre
 WATER="640 560"
@@ -98,12 +99,12 @@ over=$(screenshot 06-gameover)
 expect_region_changed "$next" "$over" $((FX - 80)) $((FY - 80)) 160 160 5000 "the answer button is gone"
 expect_region_changed "$next" "$over" 280 380 720 330 50000 "the pool is gone"
 expect_not_color "$over" 640 360 "5 15 31" 30 "no dark cover is left over the screen"
-# The round's score is drawn as in the game's pill: the game's "01" is found on the game-over screen, and
-# matches there better than the game's "00" does.
-m01=$(best_match "$next" "$SX" "$SY" "$SW" "$SH" "$over" $STORY)
-m00=$(best_match "$hanging" "$SX" "$SY" "$SW" "$SH" "$over" $STORY)
+# The round's score is drawn in the game's pill, in plain digits there like the best score: the second digit
+# of the game's "01" is found on the game-over screen, and matches there better than that of the game's "00".
+m01=$(best_match "$next" $SCORE_LAST "$over" $STORY)
+m00=$(best_match "$hanging" $SCORE_LAST "$over" $STORY)
 wt_check "$(awk -v a="$m01" -v b="$m00" 'BEGIN { print (a < 0.12 && a < b) ? 1 : 0 }')" \
-    "the game-over screen shows this round's score 01 (match $m01, against $m00 for 00)"
+    "the game-over screen shows this round's score 1 (match $m01, against $m00 for 0)"
 expect_alive "on the game-over scene"
 errors=$(game_log | grep -c '\[error\]' || true)
 wt_check "$([ "$errors" = 0 ] && echo 1 || echo 0)" "no errors in the game's log ($errors)"

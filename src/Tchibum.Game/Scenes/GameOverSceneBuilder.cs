@@ -10,6 +10,7 @@ namespace Tchibum.Game.Scenes;
 public static class GameOverSceneBuilder
 {
     private const float CardY = 0.77f, StoryY = 0.49f, AgainY = 0.27f;
+    private const float CardHeight = 230, BestHeight = 74;
     private const float StoryGap = 16, ReasonWidth = 240, ReasonHeight = 100;
     private const float StoryWidth = ScreenPanels.ScorePillWidth + StoryGap + ReasonWidth;
 
@@ -37,6 +38,7 @@ public static class GameOverSceneBuilder
         language.btcomecar2 = instructions.StartLabel;
 
         ScreenPanels.MuteButton(scene, canvas, screen);
+        SceneKit.ClickSound(scene);
     }
 
     /// <summary>The trophy card with the best score, the round's story and the corner buttons; hidden while the instructions are open.</summary>
@@ -45,19 +47,24 @@ public static class GameOverSceneBuilder
         var panel = s.CreateUi("menu", canvas, SceneKit.Fill());
         ScreenPanels.FadeIn(panel, ScreenPanels.FadeInSpeed);
 
-        var card = SceneKit.Panel(s, "cartao", panel, RectLayout.At(0.5f, CardY, 500, 230), Vector2.Zero, Theme.Card, "panel");
+        var card = SceneKit.Panel(s, "cartao", panel, RectLayout.At(0.5f, CardY, 500, CardHeight), Vector2.Zero, Theme.Card, "panel");
         card.sliceScale = 0.6f;
         card.raycastTarget = false;
         // Made before the trophy so its rays sit behind it.
         var party = Celebration(s, card.gameObject);
-        var trophy = SceneKit.Picture(s, "trofeu", card.gameObject, RectLayout.At(0.5f, 1, 150, 150), new Vector2(0, -62), "trophy");
+        // The trophy and its stars in one holder: a round that scored nothing gets neither.
+        var prize = s.CreateUi("premio", card.gameObject, SceneKit.Fill());
+        var trophy = SceneKit.Picture(s, "trofeu", prize, RectLayout.At(0.5f, 1, 150, 150), new Vector2(0, -62), "trophy");
         trophy.gameObject.AddComponent<balancar>().amplitude = 4;
-        var left = SceneKit.Picture(s, "estrela_e", card.gameObject, RectLayout.At(0.5f, 1, 58, 58), new Vector2(-118, -70), "star");
-        var right = SceneKit.Picture(s, "estrela_d", card.gameObject, RectLayout.At(0.5f, 1, 58, 58), new Vector2(118, -70), "star");
+        var left = SceneKit.Picture(s, "estrela_e", prize, RectLayout.At(0.5f, 1, 58, 58), new Vector2(-118, -70), "star");
+        var right = SceneKit.Picture(s, "estrela_d", prize, RectLayout.At(0.5f, 1, 58, 58), new Vector2(118, -70), "star");
         party.estrelas = [left.gameObject, right.gameObject];
-        screen.melhorponto = SceneKit.Text(s, "melhorponto", card.gameObject, RectLayout.At(0.5f, 0, 470, 74, 0.5f, 0), new Vector2(0, 18),
+        screen.melhorponto = SceneKit.Text(s, "melhorponto", card.gameObject, RectLayout.At(0.5f, 0, 470, BestHeight, 0.5f, 0), new Vector2(0, 18),
             Content.Texts.HighScorePrefix + "0", Theme.BigSize, Theme.Ink);
         story.comemoracao = party.gameObject;
+        story.premio = prize;
+        story.placar = screen.melhorponto.gameObject;
+        story.placarSemPremio = new Vector3(0, (CardHeight - BestHeight) / 2, 0);
 
         Story(s, panel, story);
 

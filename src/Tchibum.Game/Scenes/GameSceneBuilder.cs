@@ -46,6 +46,8 @@ public static class GameSceneBuilder
     private const float AnswerSize = 172;
     private const float CaptionHeight = 36, CaptionSize = 30;
     private const float MarkSize = 104;
+    private const float AnswerRowWidth = 500, AnswerRowHeight = 150;
+    private const float ChosenMarkSize = 96;
     private const float PhotoCard = 500, PhotoSize = 420;
     private const float IconSize = 84;
     private const float DigitsSize = ScreenPanels.ScoreDigitsSize;
@@ -67,7 +69,8 @@ public static class GameSceneBuilder
     private static readonly Color4 WaterTop = Color4.FromHex(0x2BB5F0, 0.45f);
     private static readonly Color4 WaterLayer = Color4.FromHex(0x0E63B4, 0.055f);
 
-    private static readonly Color4 HudPanel = new(1, 1, 1, 0.92f);
+    private static readonly Color4 CountdownPanel = Color4.FromHex(0xFFE7A8, 0.95f);
+    private const float ClockSize = 62;
     private static readonly Color4 NamePill = new(0.07f, 0.2f, 0.33f, 0.96f);
     private static readonly Color4 Chip = new(0.07f, 0.2f, 0.33f, 0.85f);
     private static readonly Color4 Overlay = new(0.02f, 0.06f, 0.12f, 0.88f);
@@ -97,6 +100,24 @@ public static class GameSceneBuilder
         BuildAnswerTemplate(scene, canvas, c);
         BuildPhotoPanel(scene, canvas, c);
         BuildAdCover(scene, c);
+        SceneKit.ClickSound(scene);
+        BuildFades(scene, c);
+    }
+
+    // A short dissolve from the screen before, and each new object fading in on the hook.
+    private static void BuildFades(Scene s, botoes c)
+    {
+        var appear = c.objetoposicao.AddComponent<surgir>();
+        appear.imagem = c.objetoimg;
+        appear.nome = c.nomeobj;
+        c.surgimento = appear;
+
+        var canvas = SceneKit.Canvas(s, "transicao", sortOrder: 40);
+        var cover = SceneKit.Panel(s, "cobertura", canvas, SceneKit.Fill(), Vector2.Zero, Theme.Sky);
+        cover.raycastTarget = false;
+        cover.isStatic = false;
+        var fade = cover.gameObject.AddComponent<clarear>();
+        fade.cobertura = cover;
     }
 
     // ----- world -----
@@ -267,7 +288,9 @@ public static class GameSceneBuilder
     private static SceneObject BuildCountdown(Scene s, SceneObject canvas, botoes c)
     {
         var panel = HudPanelAt(s, "tempo", canvas, 1, -Margin);
-        var label = SceneKit.Text(s, "tempotxt", panel, RectLayout.Stretch(12, 6, 12, 8), new Vector2(0, -1), "99", DigitsSize);
+        // A stopwatch always beside the digits, as the star is beside the score's, on a pill of its own colour.
+        SceneKit.Picture(s, "cronometro", panel, RectLayout.At(0, 0.5f, ClockSize, ClockSize), new Vector2(14 + ClockSize / 2, 2), "clock");
+        var label = SceneKit.Text(s, "tempotxt", panel, RectLayout.Stretch(78, 6, 16, 8), new Vector2(31, -1), "99", DigitsSize);
         c.tempotxt = label;
         var alert = panel.AddComponent<alertatempo>();
         alert.countdown = label;
@@ -287,7 +310,7 @@ public static class GameSceneBuilder
 
     private static SceneObject HudPanelAt(Scene s, string name, SceneObject canvas, float anchorX, float x)
     {
-        var img = SceneKit.Panel(s, name, canvas, RectLayout.At(anchorX, 1, HudWidth, HudHeight, anchorX, 1), new Vector2(x, -Margin), HudPanel, "panel");
+        var img = SceneKit.Panel(s, name, canvas, RectLayout.At(anchorX, 1, HudWidth, HudHeight, anchorX, 1), new Vector2(x, -Margin), CountdownPanel, "panel");
         img.sliceScale = 0.42f;
         img.raycastTarget = false;
         return img.gameObject;
@@ -325,6 +348,30 @@ public static class GameSceneBuilder
     {
         c.bt1 = AnswerButton(s, canvas, "bt1", 0, Margin, "btn_floats", c.boia, "F", [Key.F, Key.Up], [PadButton.A], Content.Texts.FloatsCaption);
         c.bt2 = AnswerButton(s, canvas, "bt2", 1, -Margin, "btn_sinks", c.afunda, "S", [Key.S, Key.Down], [PadButton.B], Content.Texts.SinksCaption);
+        c.escolhido = BuildChosen(s, canvas, c);
+    }
+
+    // What stays of the pressed answer while the object falls: a dimmed picture in its place, later ticked or crossed.
+    private static escolha BuildChosen(Scene s, SceneObject canvas, botoes c)
+    {
+        var img = SceneKit.Panel(s, "escolha", canvas, c.bt1.Layout!, new Vector2(c.bt1.LocalPosition.X, c.bt1.LocalPosition.Y), escolha.Dimmed, "btn_floats", ImageFit.PreserveAspect);
+        img.raycastTarget = false;
+        var chosen = img.gameObject.AddComponent<escolha>();
+        chosen.bt1 = c.bt1;
+        chosen.bt2 = c.bt2;
+        chosen.legenda1 = c.bt1.FindChild("bt1_legenda")!.GetComponent<Label>()!;
+        chosen.legenda2 = c.bt2.FindChild("bt2_legenda")!.GetComponent<Label>()!;
+        chosen.botao = img;
+        var words = SceneKit.Text(s, "escolha_legenda", img.gameObject, RectLayout.At(0.5f, 0, AnswerSize + Margin, CaptionHeight, 0.5f, 1), new Vector2(0, 2),
+            "", CaptionSize, escolha.Dimmed, outline: 2.5f);
+        words.wrap = false;
+        chosen.legenda = words;
+        chosen.marca = SceneKit.Picture(s, "escolha_marca", img.gameObject, RectLayout.At(0.5f, 0.5f, ChosenMarkSize, ChosenMarkSize), Vector2.Zero, "mark_right");
+        chosen.certo = chosen.marca.sprite;
+        chosen.errado = s.Engine.Resources.LoadSprite("mark_wrong");
+        chosen.marca.gameObject.SetActive(false);
+        img.gameObject.SetActive(false);
+        return chosen;
     }
 
     private static SceneObject AnswerButton(Scene s, SceneObject canvas, string name, float anchorX, float x, string sprite, Action onClick,
@@ -364,7 +411,7 @@ public static class GameSceneBuilder
         // The template is active itself but sits in a hidden holder, so it never runs; its copies do.
         var holder = s.CreateUi("modelos", canvas, RectLayout.At(0.5f, 0.5f, 10, 10));
         holder.SetActive(false);
-        var template = s.CreateUi("resposta", holder, RectLayout.At(0.5f, 0.5f, 1000, 200));
+        var template = s.CreateUi("resposta", holder, RectLayout.At(0.5f, 0.5f, AnswerRowWidth, AnswerRowHeight));
         var word = template.AddComponent<Label>();
         word.fontSize = AnswerWordSize;
         word.bestFit = true;
@@ -376,10 +423,16 @@ public static class GameSceneBuilder
         fade.logo = word;
         fade.velocidadefade = AnswerFadeSpeed;
         fade.velocidadey = AnswerRiseSpeed;
-        // Just over the word: a tick for right, a cross for wrong.
-        var mark = SceneKit.Picture(s, "marca", template, RectLayout.At(0.5f, 1, MarkSize, MarkSize, 0.5f, 0), new Vector2(0, -28), "mark_right");
+        fade.teto = canvas.FindChild("nome");
+        // In one row, so the label rises as far as it can under the name: the arrow before the word says what
+        // the object did, the tick or cross after it whether the player was right.
+        var arrow = SceneKit.Picture(s, "flecha", template, RectLayout.At(0, 0.5f, MarkSize, MarkSize, 1, 0.5f), new Vector2(-8, 0), "arrow_up");
+        fade.flecha = arrow;
+        fade.sobe = arrow.sprite;
+        fade.desce = s.Engine.Resources.LoadSprite("arrow_down");
+        var mark = SceneKit.Picture(s, "marca", template, RectLayout.At(1, 0.5f, MarkSize, MarkSize, 0, 0.5f), new Vector2(8, 0), "mark_right");
         fade.marca = mark;
-        fade.certo = s.Engine.Resources.LoadSprite("mark_right");
+        fade.certo = mark.sprite;
         fade.errado = s.Engine.Resources.LoadSprite("mark_wrong");
         c.respostaobj = template;
         c.respostatxt = word;

@@ -47,6 +47,7 @@ public static class MenuSceneBuilder
 
         ScreenPanels.MuteButton(scene, canvas, screen);
         Music(scene);
+        SceneKit.ClickSound(scene);
         // Ads: the banner shows from the first menu on and stays through every later scene.
         scene.CreateObject("banner").AddComponent<banner>().adUnitId = settings.BannerAdUnit;
     }

@@ -105,6 +105,16 @@ public static class SceneKit
         return (b, label);
     }
 
+    /// <summary>The click heard on every button press; one is kept for the run, so every scene with buttons asks for it.</summary>
+    public static void ClickSound(Scene s)
+    {
+        var o = s.CreateObject("clique");
+        var click = o.AddComponent<clique>();
+        click.som = o.AddComponent<AudioSource>();
+        click.som.clip = s.Engine.Resources.LoadClip("click");
+        click.som.volume = 0.8f;
+    }
+
     /// <summary>Places an interface object stretched over its parent with margins (left, bottom, right, top).</summary>
     public static RectLayout Fill(float left = 0, float bottom = 0, float right = 0, float top = 0) => RectLayout.Stretch(left, bottom, right, top);
 

@@ -15,6 +15,10 @@ internal sealed class HouseAdsOverlay : IOverlay
 
     private static readonly Color4 Backdrop = Color4.FromHex(0x0B2540);
     private static readonly Color4 BannerFallback = Color4.FromHex(0x2D8FD0);
+    private static readonly Color4 BannerRule = Color4.FromHex(0x0B2540);
+    private static readonly Color4 BannerRuleLight = Color4.FromHex(0xFFFFFF, 0.7f);
+    /// <summary>Bubbles drawn at most, whatever the window's width.</summary>
+    private const int BannerBubbleMax = 80;
     private static readonly Color4 BadgeColor = Color4.FromHex(0xFFD36B);
     private static readonly Color4 BadgeInk = Color4.FromHex(0x17324D);
     private static readonly Color4 ActionColor = Color4.FromHex(0x1E9E5A);
@@ -34,8 +38,8 @@ internal sealed class HouseAdsOverlay : IOverlay
     private string _badgeText = "", _actionText = "";
 
     private HouseBannerView? _banner;
-    private Sprite?[] _bannerObjects = Array.Empty<Sprite?>();
-    private Sprite? _bannerLogo;
+    private Sprite? _bannerLogo, _bubble;
+    private string _bannerBadgeText = "";
     private float _bannerTime;
     private bool _bannerReady;
     /// <summary>How much of the strip is held, 1 while the banner loads or shows, falling to 0 after a failure.</summary>
@@ -104,7 +108,7 @@ internal sealed class HouseAdsOverlay : IOverlay
     {
         int w = _engine.Device.ScreenWidth, h = _engine.Device.ScreenHeight;
         if (CloseButtonShown && HouseAdLayout.CloseButton(w, h).Contains(p)) return Target.Close;
-        if (HouseAdLayout.CallToAction(HouseAdLayout.Panel(w, h, _badgeText)).Contains(p)) return Target.CallToAction;
+        if (HouseAdLayout.CallToAction(HouseAdLayout.Panel(w, h)).Contains(p)) return Target.CallToAction;
         return Target.None;
     }
 
@@ -157,10 +161,9 @@ internal sealed class HouseAdsOverlay : IOverlay
         _bannerTime = 0;
         _releasing = false;
         _strip = 1;
-        var keys = banner.ObjectKeys;
-        _bannerObjects = new Sprite?[keys.Length];
-        for (int i = 0; i < keys.Length; i++) _bannerObjects[i] = SpriteOf(keys[i]);
         _bannerLogo = SpriteOf(LogoKey());
+        _bubble = SpriteOf("bubble");
+        _bannerBadgeText = _service.Options.AdBadgeText(_engine.Device.SystemLanguage);
         UpdateInset();
     }
 
@@ -231,49 +234,63 @@ internal sealed class HouseAdsOverlay : IOverlay
         var r = HouseAdLayout.BannerRect(w, h, _banner!.Position);
         float bh = r.Height;
         // Sliding away: the strip sinks below the window's edge as the screen above takes the room back. While
-        // it rests, the strip and its logo stay put (the window may cache them); the objects drift.
+        // it rests, the strip, its frame, badge and logo stay put (the window may cache them); the bubbles drift.
         float held = StripPixels();
         bool resting = held >= bh;
         if (_banner.Position == AdPosition.Bottom && !resting) r = r with { Y = r.Y + bh - held };
         Add(list, SpriteOf("banner_bg"), r, BannerFallback, isStatic: resting);
+        // A dark rule with a light edge along the side that meets the game, so the strip reads as apart from it.
+        var rule = HouseAdLayout.BannerRule(r, _banner.Position);
+        Add(list, null, rule, BannerRule, isStatic: resting);
+        Add(list, null, _banner.Position == AdPosition.Bottom ? rule with { Y = rule.Y + rule.Height, Height = 1 } : rule with { Y = rule.Y - 1, Height = 1 },
+            BannerRuleLight, isStatic: resting);
         if (!_bannerReady) return;
 
-        float logoH = bh * 0.8f, logoW = _bannerLogo == null ? 0 : logoH * _bannerLogo.Width / Math.Max(1, _bannerLogo.Height);
-        if (_bannerLogo != null) Add(list, _bannerLogo, new RectF(r.X + bh * 0.3f, r.Y + (bh - logoH) / 2, logoW, logoH), Color4.White, isStatic: true);
+        var badge = HouseAdLayout.BannerBadge(r, _banner.Position, _bannerBadgeText);
+        AddPill(list, badge, BadgeColor);
+        AddText(list, _bannerBadgeText, Inset(badge, badge.Height * 0.3f, badge.Height * 0.1f), badge.Height * HouseAdLayout.BadgeTextScale, BadgeInk, isStatic: resting);
 
-        // The objects drift slowly to the left and bob on the strip's water, fading in and out at its ends.
-        int n = _bannerObjects.Length;
-        float x0 = r.X + bh * 0.3f + logoW + bh * 0.3f, x1 = r.X + r.Width - bh * 0.2f;
-        float slot = bh * 1.25f, box = bh * 0.68f;
-        if (n == 0 || x1 - x0 < slot) return;
-        float loop = Math.Max(n * slot, x1 - x0 + slot);
-        float scroll = _bannerTime * bh * 0.35f;
+        var body = HouseAdLayout.BannerBody(r, _banner.Position);
+        float logoH = body.Height * 0.86f, logoW = _bannerLogo == null ? 0 : logoH * _bannerLogo.Width / Math.Max(1, _bannerLogo.Height);
+        float x0 = badge.X + badge.Width + bh * 0.25f;
+        if (_bannerLogo != null) Add(list, _bannerLogo, new RectF(x0, body.Y + (body.Height - logoH) / 2, logoW, logoH), Color4.White, isStatic: resting);
+
+        // The rest of the strip, however wide, is the game's water: bubbles of a few sizes drifting up and along,
+        // fading in and out at the ends. Nothing in it looks like a quiz object.
+        float from = x0 + logoW + bh * 0.3f, to = r.X + r.Width - bh * 0.2f;
+        float slot = bh * 0.55f;
+        if (_bubble == null || to - from < slot) return;
+        int n = Math.Min(BannerBubbleMax, (int)((to - from) / slot) + 1);
+        float loop = n * slot;
+        float scroll = _bannerTime * bh * 0.3f;
         for (int i = 0; i < n; i++)
         {
-            var s = _bannerObjects[i];
-            if (s == null) continue;
             float offset = (i * slot - scroll) % loop;
             if (offset < 0) offset += loop;
-            float cx = x0 + offset + slot / 2;
-            float edge = Math.Min(cx - x0, x1 - cx);
-            float alpha = Math.Clamp(edge / (slot * 0.5f), 0f, 1f);
+            float cx = from + offset * (to - from) / loop + slot / 2;
+            float edge = Math.Min(cx - from, to - cx);
+            float alpha = Math.Clamp(edge / slot, 0f, 1f) * 0.9f;
             if (alpha <= 0.01f) continue;
-            float cy = r.Y + bh / 2 + MathF.Sin(_bannerTime * 1.7f + i * 1.3f) * bh * 0.05f;
-            AddFitted(list, s, new RectF(cx - box / 2, cy - box / 2, box, box), Color4.White.WithAlpha(alpha));
+            float size = body.Height * (0.28f + 0.22f * ((i * 7) % 5) / 4f);
+            float rise = (_bannerTime * 0.25f + i * 0.37f) % 1f;
+            float cy = body.Y + body.Height * (0.85f - 0.7f * rise) + MathF.Sin(_bannerTime * 2.1f + i) * bh * 0.03f;
+            float fade = alpha * MathF.Min(1f, MathF.Min(rise, 1f - rise) * 6f);
+            if (fade <= 0.01f) continue;
+            Add(list, _bubble, new RectF(cx - size / 2, cy - size / 2, size, size), Color4.White.WithAlpha(fade));
         }
     }
 
     /// <summary>
     /// A poster of the game, not a copy of its controls: the logo over a few of its objects at the water's edge,
-    /// one call-to-action button, the "Ad" badge in one corner and the close button's place in the other.
+    /// one call-to-action button, the "Ad" badge in one of its top corners and the close button's place in the other.
     /// </summary>
     private void DrawInterstitial(DrawList list, int w, int h)
     {
         Add(list, null, new RectF(0, 0, w, h), Backdrop, isStatic: true);
-        var panel = HouseAdLayout.Panel(w, h, _badgeText);
+        var panel = HouseAdLayout.Panel(w, h);
         // The poster stays put (the window may cache it); its objects bob and the ring counts down.
         Add(list, SpriteOf("interstitial_frame"), panel, Color4.White, fallback: Color4.FromHex(0xFFD36B), isStatic: true);
-        if (_logo != null) AddFitted(list, _logo, HouseAdLayout.InPanel(panel, 0.5f, 0.14f, 0.46f, 0.18f), Color4.White, isStatic: true);
+        if (_logo != null) AddFitted(list, _logo, HouseAdLayout.Logo(panel), Color4.White, isStatic: true);
 
         // The objects stand along the water's edge, bobbing gently, as on the game's pool.
         var water = HouseAdLayout.InPanel(panel, 0.5f, 0.655f, 0.56f, 0.17f);
@@ -283,9 +300,10 @@ internal sealed class HouseAdsOverlay : IOverlay
         {
             var s = _posterObjects[i];
             if (s == null) continue;
-            float cx = 0.5f + (i - (n - 1) / 2f) * 0.17f;
+            // Large, so they fill the card above the water rather than leave its top half bare.
+            float cx = 0.5f + (i - (n - 1) / 2f) * 0.2f;
             float bob = MathF.Sin((float)_shownFor * 1.8f + i * 2.1f) * 0.008f;
-            AddFitted(list, s, HouseAdLayout.InPanel(panel, cx, 0.5f + (i % 2) * 0.05f + bob, 0.13f, 0.15f), Color4.White);
+            AddFitted(list, s, HouseAdLayout.InPanel(panel, cx, 0.45f + (i % 2) * 0.03f + bob, 0.18f, 0.26f), Color4.White);
         }
         var surface = SpriteOf("water_surface");
         if (surface != null) Add(list, surface, new RectF(water.X, water.Y - water.Height * 0.12f, water.Width, water.Height * 0.24f), new Color4(1, 1, 1, 0.9f), isStatic: true);
@@ -305,7 +323,12 @@ internal sealed class HouseAdsOverlay : IOverlay
             float fade = (float)Math.Clamp((_shownFor - delay) / 0.25 + 0.2, 0, 1);
             Add(list, SpriteOf("icon_close"), close, new Color4(1, 1, 1, fade), fallback: new Color4(0.9f, 0.2f, 0.2f, fade));
         }
-        else DrawCountdownRing(list, close, delay <= 0 ? 0 : (float)(1 - _shownFor / delay), (int)Math.Ceiling(delay - _shownFor));
+        else
+        {
+            // A dark disc under the ring, so it reads on the poster's bright corner.
+            AddPill(list, close, Backdrop.WithAlpha(0.85f));
+            DrawCountdownRing(list, close, delay <= 0 ? 0 : (float)(1 - _shownFor / delay), (int)Math.Ceiling(delay - _shownFor));
+        }
     }
 
     /// <summary>Where the close button will be: a ring round the seconds still to wait, emptying as they run out.</summary>

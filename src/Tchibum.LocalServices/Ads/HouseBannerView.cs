@@ -4,7 +4,7 @@ using Tchibum.Engine.Ads;
 namespace Tchibum.LocalServices.Ads;
 
 /// <summary>
-/// A house banner: a strip at the bottom of the window with the logo and a few of our objects, whose height
+/// A house banner: a strip at the bottom of the window with its "Ad" badge and the logo, whose height
 /// the engine keeps free from the load's start (when a fill is possible) so nothing moves when it arrives.
 /// A failed load raises the load-failed event on a worker thread and gives the strip back with a short
 /// slide; the view then stays unloaded until loaded again.
@@ -29,14 +29,12 @@ public sealed class HouseBannerView : BannerView
     public AdPosition Position { get; }
     public int LoadCount => Volatile.Read(ref _loads);
     public bool IsLoaded => _loaded;
-    internal string[] ObjectKeys { get; private set; } = Array.Empty<string>();
 
     public override void LoadAd(AdRequest request)
     {
         if (IsDestroyed) return;
         Interlocked.Increment(ref _loads);
         var error = _service.Decide(AdUnitId);
-        var objects = error == null ? _service.PickObjects(HouseAdLayout.BannerObjects) : Array.Empty<string>();
         // While ads are on and a fill is possible the strip is held from now, before the answer comes, so the
         // screen above is laid out once; called from a component's start, that is before the first frame.
         var options = _service.Options;
@@ -53,7 +51,6 @@ public sealed class HouseBannerView : BannerView
             _service.OnMainThread(() =>
             {
                 if (IsDestroyed) return;
-                ObjectKeys = objects;
                 _loaded = true;
                 _service.Overlay?.BannerLoaded(this);
             });

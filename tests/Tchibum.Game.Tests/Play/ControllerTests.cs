@@ -37,12 +37,12 @@ public class ControllerTests
     [InlineData(120f, "99", false)]
     [InlineData(98.5f, "99", false)]
     [InlineData(98.0f, "98", false)]
-    [InlineData(5.25f, "6", false)]
-    [InlineData(5.0f, "5", true)]
-    [InlineData(4.25f, "5", true)]
-    [InlineData(4.0f, "4", false)]
-    [InlineData(1.0f, "1", false)]
-    [InlineData(0.4f, "1", false)]
+    [InlineData(5.25f, "06", false)]
+    [InlineData(5.0f, "05", true)]
+    [InlineData(4.25f, "05", true)]
+    [InlineData(4.0f, "04", false)]
+    [InlineData(1.0f, "01", false)]
+    [InlineData(0.4f, "01", false)]
     public void The_countdown_shows_the_seconds_left_rounded_up_and_asks_for_the_music_in_the_fifth(float tempo, string label, bool music)
     {
         var p = AtTime(tempo);
@@ -55,14 +55,14 @@ public class ControllerTests
     [Theory]
     [InlineData(0f)]
     [InlineData(-0.25f)]
-    public void At_zero_or_below_the_game_is_over_and_the_label_keeps_1(float tempo)
+    public void At_zero_or_below_the_game_is_over_and_the_label_keeps_01(float tempo)
     {
         var p = AtTime(1.0f);
-        Assert.Equal("1", p.Game.tempotxt.text);
+        Assert.Equal("01", p.Game.tempotxt.text);
         botoes.tempo = tempo + 0.25f;
         p.Run.Frame(QuarterFps);
         Assert.Equal(PlayScene.GameOver, p.ActiveScene);
-        Assert.Equal("1", p.Game.tempotxt.text);
+        Assert.Equal("01", p.Game.tempotxt.text);
     }
 
     [Fact]

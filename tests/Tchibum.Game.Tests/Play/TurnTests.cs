@@ -40,6 +40,114 @@ public class TurnTests
         Assert.Equal(right, c.pontostxt.gameObject.Parent!.LocalScale.X > 1.01f);
     }
 
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(3, false)]
+    [InlineData(60, true)]
+    [InlineData(60, false)]
+    public void The_label_has_the_verdicts_colour_mark_and_the_objects_arrow_from_the_frame_it_appears(double fps, bool right)
+    {
+        // Object 52 sinks. The first reveal shows the copy made from the template, white with a tick.
+        var p = PlayScene.Load(range: (52, 53));
+        Answer(p, floats: !right);
+        p.Run.Frame(fps);
+        Assert.True(p.Run.Until(() => p.AnswerLabels().Count > 0, fps) > 0);
+
+        var drawn = p.Engine.DrawList.Commands;
+        var word = Assert.Single(drawn, d => d.Kind == DrawKind.Text && d.Text == "SINKS!");
+        Assert.Equal(right ? Theme.Right : Theme.Wrong, word.Color.WithAlpha(1));
+        Assert.True(word.Color.A > 0.9f);
+        // The pressed button carries the same mark: neither may show the other verdict's.
+        Assert.DoesNotContain(drawn, d => d.Sprite?.Key == (right ? "mark_wrong" : "mark_right"));
+        Assert.Equal(2, drawn.Count(d => d.Sprite?.Key == (right ? "mark_right" : "mark_wrong") && d.Color.A > 0.9f));
+        Assert.Contains(drawn, d => d.Sprite?.Key == "arrow_down" && d.Color.A > 0.9f);
+        Assert.DoesNotContain(drawn, d => d.Sprite?.Key == "arrow_up");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pressed_answer_stays_dimmed_in_its_place_ticked_or_crossed_at_the_reveal_until_the_next_turn(bool floats)
+    {
+        // Object 1 floats.
+        var p = PlayScene.Load(range: (1, 3));
+        var c = p.Game;
+        var pressed = floats ? c.bt1 : c.bt2;
+        var place = p.Engine.ScreenRectOf(pressed);
+        var chosen = c.escolhido!;
+        Assert.False(chosen.gameObject.ActiveInHierarchy);
+        c.objeto = 1;
+        Answer(p, floats);
+        p.Run.Frame();
+
+        Assert.False(c.bt1.ActiveSelf || c.bt2.ActiveSelf);
+        Assert.True(chosen.gameObject.ActiveInHierarchy);
+        Assert.Equal(place, p.Engine.ScreenRectOf(chosen.gameObject));
+        Assert.Equal(pressed.GetComponent<Image>()!.sprite, chosen.botao.sprite);
+        Assert.True(chosen.botao.color.R < 0.8f);
+        Assert.Equal(floats ? "FLOATS" : "SINKS", chosen.legenda.text, ignoreCase: true);
+        Assert.False(chosen.marca.gameObject.ActiveInHierarchy);
+
+        p.Run.Seconds(3);
+        Assert.True(chosen.marca.gameObject.ActiveInHierarchy);
+        Assert.Equal(floats ? "mark_right" : "mark_wrong", chosen.marca.sprite!.Key);
+        if (!floats) return;
+
+        p.Run.Seconds(3);
+        Assert.True(c.bt1.ActiveSelf && c.bt2.ActiveSelf);
+        Assert.False(chosen.gameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_scene_dissolves_in_and_the_next_object_fades_in_without_delaying_the_turn()
+    {
+        var p = PlayScene.Load(range: (1, 3), start: false);
+        var c = p.Game;
+        // A press in the very first frame already answers: the cover takes no input.
+        Answer(p, floats: true);
+        p.Run.Frame();
+        Assert.False(c.timer);
+        var cover = p.Engine.ActiveScene.AllObjects.Single(o => o.Name == "cobertura");
+        Assert.True(cover.ActiveInHierarchy);
+        Assert.InRange(cover.GetComponent<Image>()!.color.A, 0.5f, 0.99f);
+        p.Run.Seconds(0.35);
+        Assert.False(cover.ActiveInHierarchy);
+
+        // The next object is there at 6 s as before, faint at first, then whole.
+        p.Run.Until(() => c.timer);
+        Assert.InRange(c.objetoimg.color.A, 0f, 0.2f);
+        Assert.Equal(c.objetoimg.color.A, c.nomeobj.color.A);
+        p.Run.Seconds(0.35);
+        Assert.Equal(1f, c.objetoimg.color.A);
+        Assert.Equal(1f, c.nomeobj.color.A);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(480, 360)]
+    // Portrait: the name bar moves down to a second row.
+    [InlineData(720, 1280)]
+    public void The_rising_label_stops_under_the_name_bar(int w, int h)
+    {
+        var p = PlayScene.Load(range: (52, 53), start: false);
+        p.Run.Device.ScreenWidth = w;
+        p.Run.Device.ScreenHeight = h;
+        p.Run.Frame();
+        Answer(p, floats: false);
+        p.Run.Frame();
+        p.Run.Seconds(3);
+        var label = Assert.Single(p.AnswerLabels());
+        var name = p.Engine.ActiveScene.AllObjects.Single(o => o.Name == "nome");
+        float start = p.Engine.ScreenRectOf(label).Y, highest = start;
+        while (p.AnswerLabels().Count > 0)
+        {
+            highest = Math.Min(highest, p.Engine.ScreenRectOf(label).Y);
+            p.Run.Frame();
+        }
+        Assert.True(highest >= p.Engine.ScreenRectOf(name).Max.Y, $"label top {highest}, name bar bottom {p.Engine.ScreenRectOf(name).Max.Y}");
+        Assert.True(highest < start - 50, "it still rises");
+    }
+
     [Fact]
     public void Id_0_judges_nothing_but_still_shows_the_label_with_what_the_last_reveal_left()
     {

@@ -55,6 +55,44 @@ public class AudioAndLinksTests
         Assert.True(((SilentAudioBackend)r.Audio).GlobalPaused);
     }
 
+    [Fact]
+    public void Every_button_press_clicks_once_through_one_kept_source_and_the_same_mute()
+    {
+        var r = ScreenKit.Game();
+        r.Engine.LoadSceneNow(TchibumGame.MenuScene);
+        r.Frame();
+        var kept = r.One<clique>();
+        var click = kept.som;
+        Assert.Equal("click", click.clip!.Key);
+        Assert.Equal(0, click.PlayCount);
+
+        // Start loads the game: the click that began it plays on in the next scene.
+        r.QueueKey(Key.Enter);
+        r.Frames(2);
+        Assert.Equal(TchibumGame.GameScene, r.Engine.ActiveSceneName);
+        Assert.Same(kept, r.One<clique>());
+        Assert.Equal(1, click.PlayCount);
+        Assert.True(click.isPlaying);
+
+        var game = r.One<botoes>();
+        r.QueueClick(game.bt2);
+        r.Frame();
+        Assert.Equal(2, click.PlayCount);
+
+        // A press that does nothing (the turn is already answered) is no press: no click.
+        r.QueueClick(game.bt1);
+        r.Frame();
+        Assert.Equal(2, click.PlayCount);
+
+        r.Engine.LoadScene(TchibumGame.GameOverScene);
+        r.Frames(2);
+        r.QueueKey(Key.M);
+        r.Frames(2);
+        Assert.Same(kept, r.One<clique>());
+        Assert.Equal(3, click.PlayCount);
+        Assert.True(((SilentAudioBackend)r.Audio).GlobalPaused);
+    }
+
     private static (HeadlessRunner Runner, termospolitica Links) LinkScene(string privacy, string terms, string store)
     {
         var r = new HeadlessRunner();

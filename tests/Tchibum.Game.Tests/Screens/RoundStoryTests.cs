@@ -78,11 +78,13 @@ public class RoundStoryTests
 
         Assert.Equal(new RoundEnd(score, reason, objectId, answeredFloats, newBest), botoes.fimderodada);
         var story = r.One<resumo>();
-        Assert.Equal(score.ToString("00"), story.pontostxt.text);
+        Assert.Equal(score.ToString(), story.pontostxt.text);
         Assert.Equal(reason == RoundEndReason.TimeUp, r.Shown("relogio"));
         Assert.Equal(reason == RoundEndReason.Wrong, r.Shown("objeto"));
         Assert.Equal(reason == RoundEndReason.AllRight, r.Shown("certo"));
         Assert.Equal(newBest, r.Shown("raios"));
+        // Nothing to celebrate in a round that scored nothing, whatever the stored best.
+        Assert.Equal(score > 0, r.Shown("trofeu") && r.Shown("estrela_e") && r.Shown("estrela_d"));
         Assert.Equal(newBest ? 1 : 0, r.One<comemorar>().chime.PlayCount);
         if (reason == RoundEndReason.Wrong)
         {
@@ -116,7 +118,7 @@ public class RoundStoryTests
         var r = ScreenKit.Game();
         r.Engine.LoadSceneNow(TchibumGame.GameOverScene);
         r.Frames(3);
-        Assert.Equal("00", r.One<resumo>().pontostxt.text);
-        Assert.False(r.Shown("relogio") || r.Shown("objeto") || r.Shown("certo") || r.Shown("raios"));
+        Assert.Equal("0", r.One<resumo>().pontostxt.text);
+        Assert.False(r.Shown("relogio") || r.Shown("objeto") || r.Shown("certo") || r.Shown("raios") || r.Shown("trofeu"));
     }
 }

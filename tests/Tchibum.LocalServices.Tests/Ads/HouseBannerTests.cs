@@ -44,6 +44,7 @@ public class HouseBannerTests
     [InlineData(800, 400, 60)]
     [InlineData(360, 640, 90)]
     [InlineData(600, 300, 50)]
+    [InlineData(3440, 1440, 90)]
     public void The_adaptive_size_is_full_width_and_its_height_is_kept_free_at_the_bottom(int w, int h, int expected)
     {
         var (run, ads) = Make(HouseAdFill.Always, w, h);
@@ -56,23 +57,38 @@ public class HouseBannerTests
         AssertStripClear(run, w, h, expected);
     }
 
-    /// <summary>The strip's art lies in the bottom band, and no interface object reaches into it.</summary>
+    /// <summary>
+    /// The strip's art lies in the bottom band, and no interface object reaches into it. It says it is an ad,
+    /// is ruled off from the game along its top, and none of the quiz's objects ride in it.
+    /// </summary>
     private static void AssertStripClear(HeadlessRunner run, int w, int h, int strip)
     {
-        var bg = run.Engine.DrawList.Commands.Single(c => c.Sprite?.Key == "banner_bg");
-        Assert.Equal(new RectF(0, h - strip, w, strip), new RectF(bg.Center.X - bg.Size.X / 2, bg.Center.Y - bg.Size.Y / 2, bg.Size.X, bg.Size.Y));
+        var drawn = run.Engine.DrawList.Commands;
+        var bg = drawn.Single(c => c.Sprite?.Key == "banner_bg");
+        Assert.Equal(new RectF(0, h - strip, w, strip), RectOf(bg));
         var button = run.Engine.ScreenRectOf(run.Engine.Find("bottom_button")!);
         Assert.True(button.Y + button.Height <= h - strip + 0.01f, $"button bottom {button.Y + button.Height} under the strip at {h - strip}");
-        Assert.Contains(run.Engine.DrawList.Commands, c => c.Sprite?.Key == "logo_en");
-        // A few of our object sprites ride along inside the strip.
-        var objects = run.Engine.DrawList.Commands.Where(c => c.Sprite != null && ObjectKeys.Contains(c.Sprite.Key)).ToList();
-        if (w >= 600) Assert.NotEmpty(objects);
-        Assert.All(objects, c => Assert.InRange(c.Center.Y, h - strip, h));
+        Assert.Contains(drawn, c => c.Sprite?.Key == "logo_en");
+
+        var badge = drawn.Single(c => c.Kind == DrawKind.Text && c.Text == "Ad");
+        Assert.InRange(badge.Rect.Y, h - strip, h);
+        Assert.InRange(badge.Rect.Y + badge.Rect.Height, h - strip, h);
+        Assert.True(badge.Rect.X < w / 4f, $"badge at {badge.Rect.X}");
+        Assert.True(badge.FontSize >= 12, $"the badge's text is {badge.FontSize} px");
+        Assert.Contains(drawn, c => c.Sprite?.Key == "white" && RectOf(c) is { Y: var y, Width: var rw, Height: >= 2 } && y == h - strip && rw == w);
+
+        Assert.DoesNotContain(drawn, c => c.Sprite != null && ObjectKeys.Contains(c.Sprite.Key));
+        // However wide the window, the strip is filled to its far end.
+        var bubbles = drawn.Where(c => c.Sprite?.Key == "bubble").ToList();
+        if (w >= 600) Assert.True(bubbles.Max(c => c.Center.X) > w * 0.85f, $"bubbles end at {bubbles.Max(c => c.Center.X)} of {w}");
+        Assert.All(bubbles, c => Assert.InRange(c.Center.Y, h - strip, h));
     }
 
     private static readonly HashSet<string> ObjectKeys = Directory
         .EnumerateFiles(Path.Combine(TestAssets.Root, "sprites", "world"), "*.png")
         .Select(Path.GetFileNameWithoutExtension).ToHashSet()!;
+
+    private static RectF RectOf(DrawCommand c) => new(c.Center.X - c.Size.X / 2, c.Center.Y - c.Size.Y / 2, c.Size.X, c.Size.Y);
 
     [Fact]
     public void A_resized_window_keeps_the_strip_full_width_and_clear_of_the_interface()
@@ -95,7 +111,7 @@ public class HouseBannerTests
     {
         var (run, ads) = Make(HouseAdFill.Always);
         ShowBanner(run, ads);
-        float X() => run.Engine.DrawList.Commands.First(c => c.Sprite != null && ObjectKeys.Contains(c.Sprite.Key)).Center.X;
+        float X() => run.Engine.DrawList.Commands.First(c => c.Sprite?.Key == "bubble").Center.X;
         float before = X();
         run.Frames(30);
         Assert.NotEqual(before, X());

@@ -83,7 +83,7 @@ public class HouseInterstitialTests
             Run.Engine.DrawList.Commands.Where(c => c.Sprite != null).Select(c => c.Sprite!.Key);
 
         public RectF CloseRect => HouseAdLayout.CloseButton(Run.Device.ScreenWidth, Run.Device.ScreenHeight);
-        public RectF PanelRect => HouseAdLayout.Panel(Run.Device.ScreenWidth, Run.Device.ScreenHeight, Ads.Options.AdBadgeText(Run.Device.SystemLanguage));
+        public RectF PanelRect => HouseAdLayout.Panel(Run.Device.ScreenWidth, Run.Device.ScreenHeight);
         public RectF ActionRect => HouseAdLayout.CallToAction(PanelRect);
 
         public DrawCommand TextCommand(string text) => Assert.Single(Run.Engine.DrawList.Commands, c => c.Kind == DrawKind.Text && c.Text == text);
@@ -129,7 +129,7 @@ public class HouseInterstitialTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_badge_and_the_close_buttons_place_show_from_the_first_frame_in_fixed_corners(int w, int h, SystemLanguage language)
+    public void The_badge_and_the_close_buttons_place_show_from_the_first_frame_in_the_posters_top_corners(int w, int h, SystemLanguage language)
     {
         var f = new Fixture(w, h, language);
         string word = language == SystemLanguage.Portuguese ? "Anúncio" : "Ad";
@@ -137,7 +137,6 @@ public class HouseInterstitialTests
         f.Run.Frame();
         var close = f.CloseRect;
         Assert.True(close.Width >= 44 && close.Height >= 44, $"close {close} is under 44 px");
-        Assert.True(close.X + close.Width <= w && close.Y >= 0, $"close {close} leaves the window");
         // The countdown ring stands where the button will be, before the button can be pressed.
         var ring = f.Run.Engine.DrawList.Commands.Where(c => c.Kind == DrawKind.Sprite && c.Sprite?.Key == "white" && close.Contains(c.Center)).ToList();
         Assert.True(ring.Count >= 16, $"{ring.Count} ring segments in {close}");
@@ -145,16 +144,25 @@ public class HouseInterstitialTests
 
         var badge = f.TextCommand(word);
         var badgeRect = HouseAdLayout.AdBadge(w, h, word);
-        Assert.True(badgeRect.X < w / 4f && badgeRect.Y < h / 4f, $"badge {badgeRect} is not in the top-left corner");
         Assert.True(badge.FontSize >= 12, $"the badge's text is {badge.FontSize} px");
         Assert.True(f.TextCommand("VISIT STORE").FontSize >= 12);
-        // The corners stay clear of the poster, and everything stays in the window.
-        foreach (var (a, b) in new[] { (badgeRect, close), (badgeRect, f.PanelRect), (close, f.PanelRect) })
-            Assert.False(Overlaps(a, b), $"{a} overlaps {b}");
+        // Both on the poster, in its top corners, clear of each other and of its logo; the poster in the window.
         var panel = f.PanelRect;
         Assert.True(panel.X >= 0 && panel.Y >= 0 && panel.X + panel.Width <= w && panel.Y + panel.Height <= h, $"poster {panel}");
-        Assert.True(panel.Width >= 0.6f * Math.Min(w, h), $"poster {panel} shrank too far");
+        Assert.True(panel.Width >= 0.9f * Math.Min(w, h), $"poster {panel} shrank");
+        foreach (var r in new[] { badgeRect, close })
+        {
+            Assert.True(Inside(r, panel), $"{r} is off the poster {panel}");
+            Assert.True(r.Y + r.Height < panel.Y + panel.Height * 0.2f, $"{r} is below the poster's top");
+        }
+        Assert.True(badgeRect.X < panel.X + panel.Width * 0.1f, $"badge {badgeRect} is not at the poster's left");
+        Assert.True(close.X + close.Width > panel.X + panel.Width * 0.9f, $"close {close} is not at the poster's right");
+        var logo = HouseAdLayout.Logo(panel);
+        foreach (var (a, b) in new[] { (badgeRect, close), (badgeRect, logo), (close, logo) })
+            Assert.False(Overlaps(a, b), $"{a} overlaps {b}");
     }
+
+    private static bool Inside(RectF a, RectF b) => a.X >= b.X && a.Y >= b.Y && a.X + a.Width <= b.X + b.Width && a.Y + a.Height <= b.Y + b.Height;
 
     private static bool Overlaps(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 

@@ -47,6 +47,9 @@ star 128 128
 trophy 256 256
 mark_right 256 256
 mark_wrong 256 256
+arrow_up 256 256
+arrow_down 256 256
+clock 256 256
 burst 256 256
 window_icon 256 256
 interstitial_frame 1024 1024

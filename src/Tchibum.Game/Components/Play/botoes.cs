@@ -27,6 +27,10 @@ public sealed class botoes : Component
     public SceneObject objetoposicao = null!;
     public Label respostatxt = null!;
     public SceneObject bt1 = null!, bt2 = null!;
+    /// <summary>The pressed answer, kept in sight until the next turn. Optional.</summary>
+    public escolha? escolhido;
+    /// <summary>Fades each next object in. Optional.</summary>
+    public surgir? surgimento;
     public Label nomeobj = null!;
     public Image fotoobj = null!;
     public SceneObject fundo = null!;
@@ -58,8 +62,9 @@ public sealed class botoes : Component
     private static readonly Vector3 AnswerLabelSpawn = new(3, -200, 0);
 
     // The labels change every frame; cached strings keep the frame free of allocations.
+    // The score and the countdown side by side read alike: two digits each.
     private static readonly string[] TwoDigits = MakeNumbers("00");
-    private static readonly string[] Seconds = MakeNumbers("0");
+    private static readonly string[] Seconds = TwoDigits;
     private int _cachedScore = -1;
     private string _cachedScoreText = "";
 
@@ -168,6 +173,7 @@ public sealed class botoes : Component
         Log.Info(AnswerLine(objeto, boolBoia));
         bt1.SetActive(false);
         bt2.SetActive(false);
+        escolhido?.Mostrar(flutua);
         timer = false;
         musicafundo.Stop();
     }
@@ -244,6 +250,8 @@ public sealed class botoes : Component
             bool certo = boolBoia != afunda;
             var language = LanguageChoice.Choose(Engine.Device.SystemLanguage);
             faderesposta.verde = certo;
+            faderesposta.afunda = afunda;
+            escolhido?.Julgar(certo);
             respostatxt.text = afunda ? Texts.SinksWord(language) : Texts.FloatsWord(language);
             if (certo)
             {
@@ -334,6 +342,7 @@ public sealed class botoes : Component
         resetou = true;
         bt1.SetActive(true);
         bt2.SetActive(true);
+        escolhido?.Esconder();
         objetoposicao.LocalPosition = GameSceneBuilder.ObjectStartLocal;
         objetoposicao.LocalRotation = 0;
         objetorigid.constraints = RigidbodyConstraints2D.FreezeAll;
@@ -341,6 +350,7 @@ public sealed class botoes : Component
         objeto = NumeroRandomico();
         timer = true;
         chegarobjeto();
+        surgimento?.Comecar();
         return false;
     }
 

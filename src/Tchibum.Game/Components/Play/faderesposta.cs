@@ -19,9 +19,17 @@ public sealed class faderesposta : Component
     /// <summary>A tick or a cross with the word, so right and wrong differ in shape, not only in colour. Optional.</summary>
     public Image? marca;
     public Sprite? certo, errado;
+    /// <summary>An arrow with the word, up for floats and down for sinks: the word is the truth, not the verdict. Optional.</summary>
+    public Image? flecha;
+    public Sprite? sobe, desce;
+    /// <summary>The name bar: the label stops rising before it would cross it. Optional.</summary>
+    public SceneObject? teto;
 
     /// <summary>Colour of the next answer label: true for right (green), false for wrong (red).</summary>
     public static bool verde;
+
+    /// <summary>What the revealed object does, for the arrow: true when it sinks. Written with <see cref="verde"/>.</summary>
+    public static bool afunda;
 
     internal const float Lifetime = 2.5f;
 
@@ -32,6 +40,7 @@ public sealed class faderesposta : Component
     {
         gameObject.SetActive(true);
         z = 1.0f;
+        Pintar();
     }
 
     /// <summary>Shows the faded copy again from the start, as a fresh copy would come.</summary>
@@ -40,6 +49,8 @@ public sealed class faderesposta : Component
         tempo = 0;
         z = 1.0f;
         gameObject.SetActive(true);
+        // The frame that shows it comes before its next Update: without this it would show the last verdict's look.
+        Pintar();
     }
 
     public override void Update()
@@ -57,14 +68,26 @@ public sealed class faderesposta : Component
         var p = gameObject.Position;
         y = p.Y + velocidadey * dt;
         gameObject.Position = new Vector3(p.X, y, p.Z);
+        if (teto != null && teto.ActiveInHierarchy && Engine.ScreenRectOf(gameObject).Y < Engine.ScreenRectOf(teto).Max.Y)
+            gameObject.Position = p;
 
-        // The alpha is the value before the clamp: once faded it dips just below 0, which draws as clear.
+        Pintar();
+        z = Math.Clamp(z, 0f, 1f);
+    }
+
+    // The alpha is the value before the clamp: once faded it dips just below 0, which draws as clear.
+    private void Pintar()
+    {
         logo.color = (verde ? Theme.Right : Theme.Wrong).WithAlpha(z);
         if (marca != null)
         {
             marca.sprite = verde ? certo : errado;
             marca.color = new Color4(1, 1, 1, Math.Clamp(z, 0f, 1f));
         }
-        z = Math.Clamp(z, 0f, 1f);
+        if (flecha != null)
+        {
+            flecha.sprite = afunda ? desce : sobe;
+            flecha.color = new Color4(1, 1, 1, Math.Clamp(z, 0f, 1f));
+        }
     }
 }

@@ -24,14 +24,19 @@ public sealed class resumo : Component
     public Image[] amostras = [];
     /// <summary>The new-best celebration, shown only then.</summary>
     public SceneObject comemoracao = null!;
+    /// <summary>The trophy and stars over the best score, left out for a round that scored nothing. Optional.</summary>
+    public SceneObject? premio;
+    /// <summary>The best-score line, moved to where the trophy was when there is none.</summary>
+    public SceneObject? placar;
+    public System.Numerics.Vector3 placarSemPremio;
 
     internal RoundEnd Round { get; private set; }
 
     public override void Start()
     {
         Round = botoes.fimderodada;
-        // The same two-digit form as the game's own score pill.
-        pontostxt.text = Round.Score < 10 ? "0" + Round.Score : Round.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Plain digits, as the best score beside it on this screen.
+        pontostxt.text = Round.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         tempo.SetActive(Round.Reason == RoundEndReason.TimeUp);
         catalogo.SetActive(Round.Reason == RoundEndReason.AllRight);
@@ -48,5 +53,8 @@ public sealed class resumo : Component
             amostras[i].sprite = Resources.LoadSprite(sample.worldSpriteKey);
         }
         comemoracao.SetActive(Round.NewBest);
+        bool premiado = Round.Score > 0;
+        premio?.SetActive(premiado);
+        if (!premiado && placar != null) placar.LocalPosition = placarSemPremio;
     }
 }
