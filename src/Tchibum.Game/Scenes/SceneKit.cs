@@ -15,6 +15,7 @@ public static class SceneKit
         scaler.matchWidthOrHeight = 0.5f;
         scaler.matchWhenWider = 1f;
         o.AddComponent<scalecanvas>();
+        o.AddComponent<MirrorForLanguage>();
         return o;
     }
 
