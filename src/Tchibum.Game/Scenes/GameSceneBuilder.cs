@@ -44,14 +44,14 @@ public static class GameSceneBuilder
     // The name pill stays short enough to end above the tallest object on the hook.
     private const float NameHeight = 78, NameInset = HudWidth + 2 * Margin + 14;
     private const float AnswerSize = 172;
-    private const float CaptionHeight = 36, CaptionSize = 30;
+    private const float CaptionHeight = 48, CaptionSize = Theme.SmallestSize;
     private const float MarkSize = 104;
     private const float PhotoCard = 500, PhotoSize = 420;
     private const float IconSize = 84;
     private const float DigitsSize = ScreenPanels.ScoreDigitsSize;
     private const float NameSize = 52;
     private const float AnswerWordSize = 124;
-    private const float KeyCap = 50, KeyCapText = 30;
+    private const float KeyCap = 54, KeyCapText = Theme.SmallestSize;
 
     // The answer label: rises from the view's centre and fades out over its 2.5 s.
     internal const float AnswerFadeSpeed = 0.4f;
@@ -69,7 +69,6 @@ public static class GameSceneBuilder
 
     private static readonly Color4 HudPanel = new(1, 1, 1, 0.92f);
     private static readonly Color4 NamePill = new(0.07f, 0.2f, 0.33f, 0.96f);
-    private static readonly Color4 Chip = new(0.07f, 0.2f, 0.33f, 0.85f);
     private static readonly Color4 Overlay = new(0.02f, 0.06f, 0.12f, 0.88f);
 
     public static void Build(Scene scene, GameSettings settings)
@@ -332,9 +331,13 @@ public static class GameSceneBuilder
     {
         var b = SceneKit.IconButton(s, name, canvas, RectLayout.At(anchorX, 0, AnswerSize, AnswerSize, anchorX, 0), new Vector2(x, CaptionHeight + 6), sprite,
             onClick, keys, pads);
-        // The answer in words under the picture, in the player's language.
-        var words = SceneKit.Text(s, name + "_legenda", b.gameObject, RectLayout.At(0.5f, 0, AnswerSize + Margin, CaptionHeight, 0.5f, 1), new Vector2(0, 2),
-            caption(Content.Language.Other), CaptionSize, Color4.White, outline: 2.5f);
+        // The answer in words under the picture, in the player's language, on a plate of its own: the sand
+        // under it is too light for white words.
+        var plate = SceneKit.Panel(s, name + "_placa", b.gameObject, RectLayout.At(0.5f, 0, AnswerSize + 2 * Margin - 4, CaptionHeight, 0.5f, 1), new Vector2(0, 2), Theme.Plate, "panel");
+        plate.sliceScale = 0.3f;
+        plate.raycastTarget = false;
+        var words = SceneKit.Text(s, name + "_legenda", plate.gameObject, SceneKit.Fill(6, 2, 6, 2), Vector2.Zero,
+            caption(Content.Language.Other), CaptionSize, Color4.White);
         words.wrap = false;
         var text = words.gameObject.AddComponent<traduzir>();
         text.label = words;
@@ -342,7 +345,7 @@ public static class GameSceneBuilder
         // A small key cap, so the keyboard player sees the shortcut: over the button's outer top corner, on the
         // picture's sky, so it never reaches towards the pool.
         var chip = SceneKit.Panel(s, name + "_tecla", b.gameObject, RectLayout.At(anchorX, 1, KeyCap, KeyCap - 4, anchorX, 1),
-            new Vector2(anchorX == 0 ? 10 : -10, -10), Chip, "panel");
+            new Vector2(anchorX == 0 ? 10 : -10, -10), Theme.Plate, "panel");
         chip.sliceScale = 0.22f;
         chip.raycastTarget = false;
         SceneKit.Text(s, name + "_tecla_txt", chip.gameObject, SceneKit.Fill(), new Vector2(0, -1), keyName, KeyCapText, Color4.White);
