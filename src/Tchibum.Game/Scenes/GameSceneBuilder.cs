@@ -44,7 +44,7 @@ public static class GameSceneBuilder
     // The name pill stays short enough to end above the tallest object on the hook.
     private const float NameHeight = 78, NameInset = HudWidth + 2 * Margin + 14;
     private const float AnswerSize = 172;
-    private const float CaptionHeight = 48, CaptionSize = Theme.SmallestSize;
+    private const float CaptionHeight = 52, CaptionSize = Theme.SmallestSize;
     private const float MarkSize = 104;
     private const float PhotoCard = 500, PhotoSize = 420;
     private const float IconSize = 84;
@@ -329,14 +329,16 @@ public static class GameSceneBuilder
     private static SceneObject AnswerButton(Scene s, SceneObject canvas, string name, float anchorX, float x, string sprite, Action onClick,
         string keyName, Key[] keys, PadButton[] pads, Func<Content.Language, string> caption)
     {
-        var b = SceneKit.IconButton(s, name, canvas, RectLayout.At(anchorX, 0, AnswerSize, AnswerSize, anchorX, 0), new Vector2(x, CaptionHeight + 6), sprite,
+        var b = SceneKit.IconButton(s, name, canvas, RectLayout.At(anchorX, 0, AnswerSize, AnswerSize, anchorX, 0), new Vector2(x, CaptionHeight + 12), sprite,
             onClick, keys, pads);
         // The answer in words under the picture, in the player's language, on a plate of its own: the sand
         // under it is too light for white words.
         var plate = SceneKit.Panel(s, name + "_placa", b.gameObject, RectLayout.At(0.5f, 0, AnswerSize + 2 * Margin - 4, CaptionHeight, 0.5f, 1), new Vector2(0, 2), Theme.Plate, "panel");
-        plate.sliceScale = 0.3f;
+        // Round ends that meet in the middle: a taller slice would squeeze the panel's shadow into stubs at its sides.
+        plate.sliceScale = CaptionHeight / 2 / 72f;
         plate.raycastTarget = false;
-        var words = SceneKit.Text(s, name + "_legenda", plate.gameObject, SceneKit.Fill(6, 2, 6, 2), Vector2.Zero,
+        // The box reaches a little past the plate, so Arabic's low dots are inside what is drawn.
+        var words = SceneKit.Text(s, name + "_legenda", plate.gameObject, SceneKit.Fill(6, -4, 6, -4), Vector2.Zero,
             caption(Content.Language.Other), CaptionSize, Color4.White);
         words.wrap = false;
         var text = words.gameObject.AddComponent<traduzir>();
