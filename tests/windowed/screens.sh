@@ -14,7 +14,7 @@ HOME_BLUE="57 167 220"         # the home icon, beside its glyph
 CLOSE_RED="241 113 106"        # the instructions' close icon
 SOUND_BLUE="52 165 223"        # the sound-on icon, beside its glyph
 MUTE_GREY="151 172 186"        # the muted icon, beside its glyph
-LINK="74 134 171"              # the menu's small link pills, over the beach
+LINK="27 111 168"              # the menu's small link pills, solid
 
 W=1280
 # view_height PNG: the height the screens get, above a banner when one shows: the lowest row of beach at the

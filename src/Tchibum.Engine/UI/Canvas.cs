@@ -10,6 +10,12 @@ public sealed class Canvas : Component
 {
     public int SortOrder;
 
+    /// <summary>
+    /// Places everything mirrored left to right, for right-to-left languages: positions, pointer hits and text
+    /// alignment follow the mirror, while pictures and the text itself are drawn the right way round.
+    /// </summary>
+    public bool mirrored;
+
     /// <summary>Pixels per canvas unit; kept up to date by a <see cref="CanvasScaler"/> when there is one.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

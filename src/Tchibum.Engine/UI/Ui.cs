@@ -40,7 +40,7 @@ internal sealed class Ui
     }
 
     private Vector2 ToPixels(Canvas cv, Vector2 p) =>
-        new(_e.ViewWidth / 2f + p.X * cv.ScaleFactor, _e.ViewHeight / 2f - p.Y * cv.ScaleFactor);
+        new(_e.ViewWidth / 2f + (cv.mirrored ? -p.X : p.X) * cv.ScaleFactor, _e.ViewHeight / 2f - p.Y * cv.ScaleFactor);
 
     /// <summary>Pixel rectangle (axis-aligned bounds) of an interface object.</summary>
     public RectF ScreenRect(SceneObject o)
@@ -137,7 +137,7 @@ internal sealed class Ui
             Center = centerPx,
             Size = size,
             Pivot = new Vector2(0.5f, 0.5f),
-            Rotation = -rot * MathF.PI / 180f,
+            Rotation = (cv.mirrored ? rot : -rot) * MathF.PI / 180f,
             Color = new Color4(color.R, color.G, color.B, a),
             Static = img.isStatic,
         };
@@ -157,7 +157,7 @@ internal sealed class Ui
             Text = lbl.text,
             Rect = rect,
             FontSize = lbl.fontSize * cv.ScaleFactor * MathF.Abs(o.LossyScale.Y) * k,
-            Alignment = lbl.alignment,
+            Alignment = cv.mirrored ? Mirror(lbl.alignment) : lbl.alignment,
             Wrap = lbl.wrap,
             BestFit = lbl.bestFit,
             Color = new Color4(lbl.color.R, lbl.color.G, lbl.color.B, a),
@@ -165,6 +165,17 @@ internal sealed class Ui
             OutlineColor = new Color4(lbl.outlineColor.R, lbl.outlineColor.G, lbl.outlineColor.B, Math.Clamp(lbl.outlineColor.A, 0, 1) * a),
         });
     }
+
+    private static TextAnchor Mirror(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => TextAnchor.UpperRight,
+        TextAnchor.UpperRight => TextAnchor.UpperLeft,
+        TextAnchor.MiddleLeft => TextAnchor.MiddleRight,
+        TextAnchor.MiddleRight => TextAnchor.MiddleLeft,
+        TextAnchor.LowerLeft => TextAnchor.LowerRight,
+        TextAnchor.LowerRight => TextAnchor.LowerLeft,
+        _ => a,
+    };
 
     // ----- input -----
 

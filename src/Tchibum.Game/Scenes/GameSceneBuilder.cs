@@ -44,7 +44,7 @@ public static class GameSceneBuilder
     // The name pill stays short enough to end above the tallest object on the hook.
     private const float NameHeight = 78, NameInset = HudWidth + 2 * Margin + 14;
     private const float AnswerSize = 172;
-    private const float CaptionHeight = 36, CaptionSize = 30;
+    private const float CaptionHeight = 52, CaptionSize = Theme.SmallestSize;
     private const float MarkSize = 104;
     private const float AnswerRowWidth = 500, AnswerRowHeight = 150;
     private const float ChosenMarkSize = 96;
@@ -53,7 +53,7 @@ public static class GameSceneBuilder
     private const float DigitsSize = ScreenPanels.ScoreDigitsSize;
     private const float NameSize = 52;
     private const float AnswerWordSize = 124;
-    private const float KeyCap = 50, KeyCapText = 30;
+    private const float KeyCap = 54, KeyCapText = Theme.SmallestSize;
 
     // The answer label: rises from the view's centre and fades out over its 2.5 s.
     internal const float AnswerFadeSpeed = 0.4f;
@@ -72,7 +72,6 @@ public static class GameSceneBuilder
     private static readonly Color4 CountdownPanel = Color4.FromHex(0xFFE7A8, 0.95f);
     private const float ClockSize = 62;
     private static readonly Color4 NamePill = new(0.07f, 0.2f, 0.33f, 0.96f);
-    private static readonly Color4 Chip = new(0.07f, 0.2f, 0.33f, 0.85f);
     private static readonly Color4 Overlay = new(0.02f, 0.06f, 0.12f, 0.88f);
 
     public static void Build(Scene scene, GameSettings settings)
@@ -377,11 +376,17 @@ public static class GameSceneBuilder
     private static SceneObject AnswerButton(Scene s, SceneObject canvas, string name, float anchorX, float x, string sprite, Action onClick,
         string keyName, Key[] keys, PadButton[] pads, Func<Content.Language, string> caption)
     {
-        var b = SceneKit.IconButton(s, name, canvas, RectLayout.At(anchorX, 0, AnswerSize, AnswerSize, anchorX, 0), new Vector2(x, CaptionHeight + 6), sprite,
+        var b = SceneKit.IconButton(s, name, canvas, RectLayout.At(anchorX, 0, AnswerSize, AnswerSize, anchorX, 0), new Vector2(x, CaptionHeight + 12), sprite,
             onClick, keys, pads);
-        // The answer in words under the picture, in the player's language.
-        var words = SceneKit.Text(s, name + "_legenda", b.gameObject, RectLayout.At(0.5f, 0, AnswerSize + Margin, CaptionHeight, 0.5f, 1), new Vector2(0, 2),
-            caption(Content.Language.Other), CaptionSize, Color4.White, outline: 2.5f);
+        // The answer in words under the picture, in the player's language, on a plate of its own: the sand
+        // under it is too light for white words.
+        var plate = SceneKit.Panel(s, name + "_placa", b.gameObject, RectLayout.At(0.5f, 0, AnswerSize + 2 * Margin - 4, CaptionHeight, 0.5f, 1), new Vector2(0, 2), Theme.Plate, "panel");
+        // Round ends that meet in the middle: a taller slice would squeeze the panel's shadow into stubs at its sides.
+        plate.sliceScale = CaptionHeight / 2 / 72f;
+        plate.raycastTarget = false;
+        // The box reaches a little past the plate, so Arabic's low dots are inside what is drawn.
+        var words = SceneKit.Text(s, name + "_legenda", plate.gameObject, SceneKit.Fill(6, -4, 6, -4), Vector2.Zero,
+            caption(Content.Language.Other), CaptionSize, Color4.White);
         words.wrap = false;
         var text = words.gameObject.AddComponent<traduzir>();
         text.label = words;
@@ -389,7 +394,7 @@ public static class GameSceneBuilder
         // A small key cap, so the keyboard player sees the shortcut: over the button's outer top corner, on the
         // picture's sky, so it never reaches towards the pool.
         var chip = SceneKit.Panel(s, name + "_tecla", b.gameObject, RectLayout.At(anchorX, 1, KeyCap, KeyCap - 4, anchorX, 1),
-            new Vector2(anchorX == 0 ? 10 : -10, -10), Chip, "panel");
+            new Vector2(anchorX == 0 ? 10 : -10, -10), Theme.Plate, "panel");
         chip.sliceScale = 0.22f;
         chip.raycastTarget = false;
         SceneKit.Text(s, name + "_tecla_txt", chip.gameObject, SceneKit.Fill(), new Vector2(0, -1), keyName, KeyCapText, Color4.White);

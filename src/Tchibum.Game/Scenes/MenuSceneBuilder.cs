@@ -12,7 +12,7 @@ public static class MenuSceneBuilder
     /// <summary>What the instruction label shows for a language without a sentence of its own.</summary>
     public const string SceneSentence = "Float or sink? Choose before the time runs out!";
 
-    private const float LinkWidth = 132, LinkHeight = 52, LinkGap = 4;
+    private const float LinkWidth = 132, LinkHeight = 60, LinkGap = 4;
 
     public static void Build(Scene scene, GameSettings settings)
     {
@@ -72,7 +72,7 @@ public static class MenuSceneBuilder
         var panel = s.CreateUi("menu", canvas, SceneKit.Fill());
         ScreenPanels.FadeIn(panel, ScreenPanels.FadeInSpeed);
 
-        screen.melhorponto = ScreenPanels.HighScore(s, panel, RectLayout.At(0.5f, 0.245f, 440, 80), Vector2.Zero, Theme.ScoreSize);
+        screen.melhorponto = ScreenPanels.HighScore(s, panel, RectLayout.At(0.5f, 0.245f, 500, 80), Vector2.Zero, Theme.ScoreSize);
 
         var row = s.CreateUi("links", panel, RectLayout.At(0, 0, 3 * LinkWidth + 2 * LinkGap, LinkHeight, 0, 0),
             new Vector2(ScreenPanels.Margin, ScreenPanels.Margin + 20));

@@ -15,6 +15,7 @@ public static class SceneKit
         scaler.matchWidthOrHeight = 0.5f;
         scaler.matchWhenWider = 1f;
         o.AddComponent<scalecanvas>();
+        o.AddComponent<MirrorForLanguage>();
         return o;
     }
 
@@ -89,7 +90,8 @@ public static class SceneKit
             Picture(s, name + "_icon", img.gameObject, RectLayout.At(0, 0.5f, icon, icon, 0, 0.5f), new Vector2(-icon * 0.16f, 3), iconKey);
             left = icon * 0.84f + 8;
         }
-        var label = Text(s, name + "_text", img.gameObject, RectLayout.Stretch(left, 14, 24, 18), new Vector2((left - 24) / 2, 0), text, size, Color4.White, outline: 2.5f);
+        // Dark words on the light pill: white ones, even outlined, stand out from it by too little.
+        var label = Text(s, name + "_text", img.gameObject, RectLayout.Stretch(left, 14, 24, 18), new Vector2((left - 24) / 2, 0), text, size, Theme.Ink);
         return (b, label);
     }
 

@@ -18,13 +18,19 @@ public static class Theme
     public static readonly Color4 MidSea = Color4.FromHex(0x2487C4);
     /// <summary>The background picture's sky on average, for a screen shown before the picture is.</summary>
     public static readonly Color4 Sky = Color4.FromHex(0xAEE0EF);
-    /// <summary>Small secondary buttons: present but not competing with the big ones.</summary>
-    public static readonly Color4 Quiet = Color4.FromHex(0x1B6FA8, 0.78f);
+    /// <summary>Small secondary buttons: present but not competing with the big ones; solid, so their white words read on any backdrop.</summary>
+    public static readonly Color4 Quiet = Color4.FromHex(0x1B6FA8);
+    /// <summary>The plate under small white words (answer captions, key caps), dark enough for them on sand or sky.</summary>
+    public static readonly Color4 Plate = Color4.FromHex(0x17324D);
 
     public const float BigSize = 44;
     /// <summary>The instruction sentence: large enough for CJK, shrunk by best fit for long sentences.</summary>
     public const float SentenceSize = 46;
-    public const float ScoreSize = 36;
-    // 12 px or more even in the smallest window the game opens.
-    public const float LinkSize = 28;
+    public const float ScoreSize = 40;
+    /// <summary>
+    /// The smallest type: capitals 12 px tall in the smallest window (480 × 360 with the banner's strip,
+    /// 0.45 pixels per canvas unit), with a little room for best fit.
+    /// </summary>
+    public const float SmallestSize = 40;
+    public const float LinkSize = SmallestSize;
 }

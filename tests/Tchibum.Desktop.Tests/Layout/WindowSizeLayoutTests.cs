@@ -14,11 +14,12 @@ namespace Tchibum.Desktop.Tests.Layout;
 /// <summary>
 /// Every screen at every window size we ship for, on the rectangles the engine hands to the renderer: no
 /// control leaves the window or overlaps another control, in the game none covers the pool or the hanging
-/// object, and every text, after best fit with the shipped fonts, is at least 12 px.
+/// object, and every text, after best fit with the shipped fonts, has capitals at least 12 px tall and stands
+/// out from what is drawn under it by at least 4.5:1.
 /// </summary>
 public sealed class WindowSizeLayoutTests : IDisposable
 {
-    private const float MinTextPx = 12f;
+    private const float MinCapPx = 12f, MinContrast = 4.5f;
     private readonly TextRenderer _text = new(null, TestFonts.Directory);
     private readonly FontTextDrawer _fit;
 
@@ -80,11 +81,13 @@ public sealed class WindowSizeLayoutTests : IDisposable
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    /// <summary>Each of the game's languages, through a system language that chooses it; the smallest window shrinks texts most.</summary>
+    /// <summary>Each of the game's languages, through a system language that chooses it, at small, common, wide and portrait sizes.</summary>
     public static TheoryData<SystemLanguage, int, int> Languages()
     {
         var data = new TheoryData<SystemLanguage, int, int>();
-        foreach (var system in DeviceLanguages()) data.Add(system, 480, 360);
+        foreach (var system in DeviceLanguages())
+            foreach (var (w, h) in new[] { (480, 360), (640, 480), (800, 600), (1024, 768), (1280, 720), (1920, 1080), (3440, 1440), (720, 1280) })
+                data.Add(system, w, h);
         return data;
     }
 
@@ -98,7 +101,7 @@ public sealed class WindowSizeLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_language_keeps_its_texts_readable_in_the_smallest_window(SystemLanguage system, int w, int h)
+    public void Every_language_keeps_its_texts_readable(SystemLanguage system, int w, int h)
     {
         _text.SetLanguage(LanguageChoice.Choose(system));
         var failures = new List<string>();
@@ -130,7 +133,7 @@ public sealed class WindowSizeLayoutTests : IDisposable
                 run.Device.ScreenWidth = w;
                 run.Device.ScreenHeight = h;
                 run.Frame();
-                CheckText(run, $"{system} {w}x{h} interstitial", failures);
+                CheckText(run, $"{system} {w}x{h} interstitial", failures, typeOnly: true);
                 if (run.Engine.DrawList.Texts().Count() < 2) failures.Add($"{system} {w}x{h}: the interstitial shows no badge or button label");
             }
         }
@@ -198,15 +201,32 @@ public sealed class WindowSizeLayoutTests : IDisposable
         CheckText(run, where, failures);
     }
 
-    private void CheckText(HeadlessRunner run, string where, List<string> failures, string? only = null)
+    /// <summary>
+    /// Capitals of 12 px and 4.5:1 against the backdrop; with <paramref name="typeOnly"/>, only a type size of
+    /// 12 px (the full-screen ad's card, whose own look is being redone).
+    /// </summary>
+    private void CheckText(HeadlessRunner run, string where, List<string> failures, string? only = null, bool typeOnly = false)
     {
-        foreach (var c in run.Engine.DrawList.Commands)
+        var list = run.Engine.DrawList;
+        for (int i = 0; i < list.Commands.Count; i++)
         {
+            var c = list.Commands[i];
             if (c.Kind != DrawKind.Text || string.IsNullOrEmpty(c.Text) || c.Color.A < 0.05f) continue;
             if (only != null && c.Text != only) continue;
             var box = new RectangleF(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
             float size = c.BestFit ? _fit.FitSize(c.Text, c.FontSize, box, c.Wrap) : c.FontSize;
-            if (size < MinTextPx) failures.Add($"{where}: \"{c.Text}\" is drawn at {size:0.#} px");
+            if (typeOnly)
+            {
+                if (size < MinCapPx) failures.Add($"{where}: \"{c.Text}\" is drawn at {size:0.#} px");
+                continue;
+            }
+            float cap = size * CapHeight.Of(c.Text);
+            if (cap < MinCapPx) failures.Add($"{where}: \"{c.Text}\" has {cap:0.#} px capitals ({size:0.#} px type)");
+            // Only a text at full strength: one fading in or out is on its way.
+            if (c.Color.A < 0.99f) continue;
+            var extent = _fit.Extent(c);
+            float contrast = Backdrop.WorstContrast(list, i, new RectF(extent.X, extent.Y, extent.Width, extent.Height));
+            if (contrast < MinContrast) failures.Add($"{where}: \"{c.Text}\" stands out from its backdrop by only {contrast:0.##}:1");
         }
     }
 
