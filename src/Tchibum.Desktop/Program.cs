@@ -19,6 +19,7 @@ public static class Program
     /// </summary>
     internal static int Start(string[] args, params (string Name, Action<Scene> Build)[] extraScenes)
     {
+        UserCulture.Settle();
         var options = HostOptions.Parse(args);
         if (options.Error != null || options.ShowHelp || options.ShowVersion) About.UseParentConsole();
         if (options.Error != null)
@@ -46,10 +47,11 @@ public static class Program
     private static int Run(HostOptions options, (string Name, Action<Scene> Build)[] extraScenes)
     {
         // First, so the record covers the whole start. Only a real run records: --version must not replace it.
-        StartupProfile.Start(Paths.CacheDirectory(), AppDomain.CurrentDomain.FriendlyName);
+        string? refused = StartupProfile.Start(Paths.CacheDirectory(), AppDomain.CurrentDomain.FriendlyName);
         var console = new SwitchableWriter(Console.Error);
         // The file opens once the run is known to be a real one: a mistyped option must not erase the log of the run before.
         using var log = new FileLog(console);
+        if (refused != null) log.Error(refused);
         string? stateDir = Paths.StateDirectory();
         string logPath = stateDir != null ? Path.Combine(stateDir, "tchibum.log") : "(no log file)";
 
@@ -157,7 +159,7 @@ public static class Program
             Log = log,
             Device = device,
             // Never a path relative to wherever the game was started from: with no home, preferences stay in memory.
-            PrefsStore = dataDir != null ? new FilePrefsStore(Path.Combine(dataDir, "prefs.txt"), log, TchibumGame.PrefsRanges) : new UnsavedPrefs(),
+            PrefsStore = dataDir != null ? new FilePrefsStore(Path.Combine(dataDir, "prefs.txt"), log, TchibumGame.PrefsRanges, TchibumGame.PrefsKeepHigher) : new UnsavedPrefs(),
             Audio = audio,
             Links = new SystemLinkLauncher(),
             Random = new SeededRandom(options.Seed),

@@ -14,6 +14,11 @@ public sealed class FileLog : ILog, IDisposable
     public const int Generations = 3;
     private const int MaxPending = 500;
 
+    /// <summary>What one run writes to its file at most; the rest goes to standard error only.</summary>
+    internal long MaxFileChars { get; init; } = 1024 * 1024;
+    private long _fileChars;
+    private bool _capped;
+
     private readonly object _gate = new();
     private readonly TextWriter _console;
     private TextWriter? _file;
@@ -41,18 +46,39 @@ public sealed class FileLog : ILog, IDisposable
             if (_file != null) return;
             var pending = _pending ?? new List<string>();
             _pending = null;
+            string? fresh = null;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                OwnFiles.CreateFolderOf(path);
+                // The new log is written under a name of its own first: a disk that can't take it leaves the
+                // earlier logs where they are, and the rename at the end replaces a link planted at the name
+                // instead of writing through it.
+                fresh = path + ".new-" + Guid.NewGuid().ToString("N");
+                var writer = new StreamWriter(new FileStream(fresh, OwnFiles.CreateNewOptions()), new UTF8Encoding(false));
+                try
+                {
+                    writer.WriteLine(Stamp(DateTimeOffset.Now, "yyyy-MM-dd HH:mm:ss.fff zzz") + " [info] " + OneEntry(firstLine));
+                    foreach (var line in pending) writer.WriteLine(line);
+                    writer.Flush();
+                }
+                catch
+                {
+                    try { writer.Dispose(); } catch (IOException) { }
+                    throw;
+                }
+                bool link = OwnFiles.IsLink(path);
                 Rotate(path);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+                File.Move(fresh, path, overwrite: true);
+                fresh = null;
+                writer.AutoFlush = true;
+                _file = writer;
                 FilePath = path;
-                _file.WriteLine(Stamp(DateTimeOffset.Now, "yyyy-MM-dd HH:mm:ss.fff zzz") + " [info] " + OneEntry(firstLine));
-                foreach (var line in pending) _file.WriteLine(line);
+                if (link) WriteFileLine(Stamp(DateTimeOffset.Now, "HH:mm:ss.fff") + " [error] " + $"{path} was a symbolic link: the log does not write through it, and what it points at is left alone.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 _file = null;
+                if (fresh != null) try { File.Delete(fresh); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
                 try { _console.WriteLine($"[error] Could not open the log file {LogText.Outside(path)}: {e.Message}"); } catch (IOException) { }
             }
         }
@@ -107,7 +133,7 @@ public sealed class FileLog : ILog, IDisposable
         lock (_gate)
         {
             try { _console.WriteLine(line); } catch { }
-            try { _file?.WriteLine(line); } catch { }
+            WriteFileLine(line);
             if (_pending != null && _pending.Count < MaxPending) _pending.Add(line);
         }
     }
@@ -127,9 +153,31 @@ public sealed class FileLog : ILog, IDisposable
         {
             if (_pending != null) return false;
             try { WriteLine(_console, stamp[..n], level, message); } catch { }
-            try { if (_file != null) WriteLine(_file, stamp[..n], level, message); } catch { }
+            if (_file != null && !_capped && Room(n + level.Length + message.Length + 4))
+                try { WriteLine(_file, stamp[..n], level, message); } catch { }
         }
         return true;
+    }
+
+    private void WriteFileLine(string line)
+    {
+        if (_file == null || _capped || !Room(line.Length)) return;
+        try { _file.WriteLine(line); } catch { }
+    }
+
+    /// <summary>Counts a line against the run's cap; the first one over it closes the file with a line saying so.</summary>
+    private bool Room(int chars)
+    {
+        _fileChars += chars + 1;
+        if (_fileChars <= MaxFileChars) return true;
+        _capped = true;
+        try
+        {
+            _file!.WriteLine(Stamp(DateTimeOffset.Now, "HH:mm:ss.fff") + " [info] "
+                + $"The log reached {MaxFileChars / 1024} KiB for this run; later lines go to standard error only.");
+        }
+        catch { }
+        return false;
     }
 
     private static void WriteLine(TextWriter w, ReadOnlySpan<char> stamp, string level, string message)
