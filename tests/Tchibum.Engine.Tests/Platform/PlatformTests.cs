@@ -61,6 +61,8 @@ public class LinkAndResourceTests
     [InlineData("https://x.example/a b", false)]
     [InlineData("--new-window https://x.example", false)]
     [InlineData("https://x.example/\n; rm -rf ~", false)]
+    [InlineData("http://tchibum.example@evil.example/", false)]
+    [InlineData("https://user:pw@tchibum.example/", false)]
     [InlineData("", false)]
     public void Only_http_and_https_addresses_reach_the_opener_as_one_argument(string url, bool opened)
     {
