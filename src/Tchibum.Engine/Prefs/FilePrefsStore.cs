@@ -220,7 +220,7 @@ public sealed class FilePrefsStore : IPrefsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_writeFailedLogged)
-                _log.Error($"Could not save preferences to {_path}: {e.Message}. The game goes on and keeps them in memory.");
+                _log.Error($"Could not save preferences to {_path}: {e.Message.TrimEnd('.')}. The game goes on and keeps them in memory.");
             _writeFailedLogged = true;
             try { if (created) File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
         }

@@ -12,10 +12,25 @@ public static class OwnFiles
     public const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     /// <summary>Makes the folder (and any missing parents) for the player alone.</summary>
+    /// <exception cref="IOException">It can't be made; a file in the way is named.</exception>
     public static void CreateFolder(string path)
     {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-        else Directory.CreateDirectory(path, FolderMode);
+        try
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+            else Directory.CreateDirectory(path, FolderMode);
+        }
+        catch (IOException) when (FileInTheWay(path) is { } file)
+        {
+            throw new IOException($"{file} is a file, where a folder is needed");
+        }
+    }
+
+    private static string? FileInTheWay(string path)
+    {
+        for (var p = Path.GetFullPath(path); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+            if (File.Exists(p)) return p;
+        return null;
     }
 
     /// <summary>The folder that holds <paramref name="file"/>, made if missing.</summary>

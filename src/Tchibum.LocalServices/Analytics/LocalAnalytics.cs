@@ -73,7 +73,7 @@ public sealed class LocalAnalytics : IAnalyticsService
                 if (!_reportedWriteFailure)
                     _log?.Error(e is LinkRefusedException
                         ? $"Analytics events are not written: {e.Message}."
-                        : $"Could not write analytics events to {FilePath}: {e.Message}");
+                        : $"Could not write analytics events to {FilePath}: {e.Message.TrimEnd('.')}.");
                 _reportedWriteFailure = true;
             }
         }

@@ -126,7 +126,10 @@ public sealed class PrefsFileTests : IDisposable
         prefs.SetInt("melhorpont", 4);
         prefs.SetInt("mutado", 1);
         Assert.Equal(4, prefs.GetInt("melhorpont"));
-        Assert.Single(log.Lines);
+        var line = Assert.Single(log.Lines).Message;
+        if (Environment.UserName == "root" || OperatingSystem.IsWindows())
+            Assert.Contains(Path.Combine(_dir, "blocker") + " is a file", line);
+        Assert.DoesNotContain("..", line);
     }
 
     [Fact]
