@@ -105,10 +105,8 @@ public static class Program
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
-        foreach (var f in failures.Take(10)) Console.WriteLine("  " + f);
-        Console.WriteLine($"two writers on one folder: {whole} of {kills} rounds passed: the best read while both wrote never went down, "
+        return Report(failures, whole, kills, $"two writers on one folder: {whole} of {kills} rounds passed: the best read while both wrote never went down, "
             + $"and after both were killed the file read whole with a best higher than the round before (best {last} at the end).");
-        return whole == kills && kills >= 1 ? 0 : 1;
     }
 
     /// <summary>The best in the file as it is now; 0 while it isn't there.</summary>
@@ -219,9 +217,14 @@ public static class Program
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
-        foreach (var f in failures.Take(10)) Console.WriteLine("  " + f);
-        Console.WriteLine($"prefs kill test (seed {seed}): {whole} of {kills} checks passed: after each SIGKILL the file read whole with the old or the new values; "
+        return Report(failures, whole, kills, $"prefs kill test (seed {seed}): {whole} of {kills} checks passed: after each SIGKILL the file read whole with the old or the new values; "
             + $"{last} writes in all, the value moved between {moved} of the kills.");
-        return whole == kills && kills >= 1 ? 0 : 1;
+    }
+
+    private static int Report(List<string> failures, int passed, int of, string summary)
+    {
+        foreach (var f in failures.Take(10)) Console.WriteLine("  " + f);
+        Console.WriteLine(summary);
+        return passed == of && of >= 1 ? 0 : 1;
     }
 }
