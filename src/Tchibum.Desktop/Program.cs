@@ -74,7 +74,7 @@ public static class Program
             }
 
             Sdl.EnsureResolver();
-            XStartupErrors.Install();
+            XStartupErrors.Install(sentence => Fail(log, console, null, sentence));
             // A finger on a touch screen must arrive once, as a touch, not also as a mouse click.
             Sdl.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
             // Without this SDL falls back to an invisible off-screen window when the display can't be reached.
@@ -122,7 +122,7 @@ public static class Program
             // A settings file the game won't read is told in its sentence; a trace would add nothing.
             return Fail(log, console, e is SettingsFileException ? null : e, started
                 ? $"Tchibum stopped because of an unexpected error: {e.Message} Details are in {logPath}."
-                : StartFailure(e, logPath, videoStarted: game == null || Sdl.CurrentVideoDriver() != null, xErrors: XStartupErrors.Count));
+                : StartFailure(e, logPath, videoStarted: game == null || Sdl.CurrentVideoDriver() != null, xErrors: XStartupErrors.Count, depth: XStartupErrors.DisplayDepth()));
         }
         finally
         {
@@ -214,10 +214,13 @@ public static class Program
     }
 
     /// <summary>One sentence on what is wrong and what to do about it.</summary>
-    internal static string StartFailure(Exception e, string logPath, bool videoStarted = true, int xErrors = 0)
+    internal static string StartFailure(Exception e, string logPath, bool videoStarted = true, int xErrors = 0, int? depth = null)
     {
         if (e is SettingsFileException) return e.Message;
-        string NoGl = "Tchibum could not start OpenGL graphics: " + InstallAdvice.Graphics() + ".";
+        // Libraries are no help on a display with too few colours for any OpenGL visual.
+        string NoGl = depth is > 0 and < 16
+            ? $"Tchibum could not start because the display shows only {depth}-bit colour: it needs at least 16-bit colour, so set the display (or its X server) to 24-bit."
+            : "Tchibum could not start OpenGL graphics: " + InstallAdvice.Graphics() + ".";
         // SDL carries on without a video driver when the display can't be reached; the GL error that follows would mislead.
         if (!videoStarted)
         {
