@@ -50,7 +50,8 @@ public static class Program
         string? refused = StartupProfile.Start(Paths.CacheDirectory(), AppDomain.CurrentDomain.FriendlyName);
         var console = new SwitchableWriter(Console.Error);
         // The file opens once the run is known to be a real one: a mistyped option must not erase the log of the run before.
-        using var log = new FileLog(console);
+        // A line per object answered only when asked for: hours of play must not fill a player's log.
+        using var log = new FileLog(console) { Debugging = Environment.GetEnvironmentVariable("TCHIBUM_DEBUG") == "1" };
         if (refused != null) log.Error(refused);
         string? stateDir = Paths.StateDirectory();
         string logPath = stateDir != null ? Path.Combine(stateDir, "tchibum.log") : "(no log file)";

@@ -104,7 +104,14 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
+    /// <summary>Whether <see cref="Debug"/> lines are written (TCHIBUM_DEBUG=1 for the game).</summary>
+    public bool Debugging { get; init; }
+
     public void Info(string message) => Write("info", message);
+    public void Debug(string message)
+    {
+        if (Debugging) Write("debug", message);
+    }
     public void Error(string message) => Write("error", message);
 
     private static string Stamp(DateTimeOffset now, string format) => now.ToString(format, CultureInfo.InvariantCulture);

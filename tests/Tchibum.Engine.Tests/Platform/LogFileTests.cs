@@ -138,6 +138,22 @@ public sealed class LogFileTests : IDisposable
         Assert.Contains("still on the console", console.ToString());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Per_object_lines_are_written_only_when_asked_for(bool debugging)
+    {
+        using (var log = new FileLog(TextWriter.Null) { Debugging = debugging })
+        {
+            log.Open(LogPath, "started");
+            log.Debug("objeto: 13flutua: True");
+            log.Info("kept");
+        }
+        var text = File.ReadAllText(LogPath);
+        Assert.Equal(debugging, text.Contains("[debug] objeto: 13flutua: True"));
+        Assert.Contains("[info] kept", text);
+    }
+
     [Fact]
     public void The_log_and_its_folder_are_the_players_alone()
     {
