@@ -22,8 +22,8 @@ internal static class StartupProfile
             string record = Path.Combine(cacheDir, program + ".jitprofile");
             // The runtime rewrites the record through whatever the name points at: a planted link would have
             // its target replaced, so there is no record this run.
-            if (OwnFiles.IsLink(cacheDir) || OwnFiles.IsLink(record))
-                return $"The start-up record {record} is a symbolic link (or lies in one); it is not written through, and this run starts without it.";
+            if (OwnFiles.IsLink(record))
+                return $"The start-up record {record} is a symbolic link; it is not written through, and this run starts without it.";
             ProfileOptimization.SetProfileRoot(cacheDir);
             // One record per program: a test host starting the same code must not replace the game's.
             ProfileOptimization.StartProfile(program + ".jitprofile");

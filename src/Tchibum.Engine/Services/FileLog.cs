@@ -13,6 +13,7 @@ public sealed class FileLog : ILog, IDisposable
     /// <summary>Earlier runs' logs kept beside the current one: name.1 is the last run, name.N the oldest.</summary>
     public const int Generations = 3;
     private const int MaxPending = 500;
+    private const string NewMark = ".new-";
 
     /// <summary>What one run writes to its file at most; the rest goes to standard error only.</summary>
     internal long MaxFileChars { get; init; } = 1024 * 1024;
@@ -50,10 +51,11 @@ public sealed class FileLog : ILog, IDisposable
             try
             {
                 OwnFiles.CreateFolderOf(path);
+                RemoveStaleNewLogs(path);
                 // The new log is written under a name of its own first: a disk that can't take it leaves the
                 // earlier logs where they are, and the rename at the end replaces a link planted at the name
                 // instead of writing through it.
-                fresh = path + ".new-" + Guid.NewGuid().ToString("N");
+                fresh = path + NewMark + Guid.NewGuid().ToString("N");
                 var writer = new StreamWriter(new FileStream(fresh, OwnFiles.CreateNewOptions()), new UTF8Encoding(false));
                 try
                 {
@@ -88,6 +90,18 @@ public sealed class FileLog : ILog, IDisposable
     public void KeepNoFile()
     {
         lock (_gate) _pending = null;
+    }
+
+    /// <summary>New logs left by a run killed before it renamed its own; a minute old, so never another run's.</summary>
+    private static void RemoveStaleNewLogs(string path)
+    {
+        try
+        {
+            var old = DateTime.UtcNow.AddMinutes(-1);
+            foreach (var f in Directory.EnumerateFiles(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path) + NewMark + "*"))
+                if (File.GetLastWriteTimeUtc(f) < old) File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static void Rotate(string path)
