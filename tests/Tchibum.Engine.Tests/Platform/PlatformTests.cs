@@ -109,4 +109,28 @@ public class LinkAndResourceTests
         run.Frames(3);
         Assert.Equal(1, src.PlayCount);
     }
+
+    [Fact]
+    public void With_the_sound_off_a_short_sound_is_dropped_and_music_still_goes_to_the_back_end()
+    {
+        var run = new HeadlessRunner();
+        AudioSource chime = null!, music = null!;
+        run.Engine.RegisterScene("s", s =>
+        {
+            chime = s.CreateObject("chime").AddComponent<AudioSource>();
+            music = s.CreateObject("music").AddComponent<AudioSource>();
+        });
+        run.Engine.LoadSceneNow("s");
+        chime.clip = new AudioClip("chime", "chime.wav", null, 1);
+        music.clip = new AudioClip("music", "music.wav", null, 10);
+        music.loop = true;
+        run.Engine.Audio.Paused = true;
+        chime.Play();
+        music.Play();
+        run.Engine.Audio.Paused = false;
+        run.Frames(2);
+        Assert.Equal(["music"], ((SilentAudioBackend)run.Audio).Played);
+        Assert.False(chime.isPlaying);
+        Assert.Equal(1, chime.PlayCount);
+    }
 }
