@@ -15,6 +15,8 @@ internal static class UserCulture
 
     public static void Settle()
     {
+        // Only POSIX locale variables have charsets; elsewhere the UI language may differ from the formats.
+        if (OperatingSystem.IsWindows()) return;
         foreach (var name in Variables)
         {
             var value = Environment.GetEnvironmentVariable(name);
