@@ -98,6 +98,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private const int WarmupFrames = 120;
     private long _allocAtWarmup = -1;
     private int _gen0AtWarmup;
+    private (int Width, int Height)? _largestDisplay;
     private long _timeAtWarmup;
 
     /// <summary>A line for the log: bytes the game thread allocated per frame after warm-up, and gen-0 collections.</summary>
@@ -177,6 +178,14 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         if (_applyingSize) return;
         var b = WindowSize();
         if (b.Width <= 0 || b.Height <= 0) return;
+        // Window managers may ignore the minimum size hint (one side under it, or none at all); no display is
+        // larger than the largest one, so a bigger window is brought back to that.
+        if (!_graphics.IsFullScreen && HostOptions.DrawableSize(b.Width, b.Height, _largestDisplay ??= Sdl.LargestDisplay()) is var (dw, dh)
+            && (dw != b.Width || dh != b.Height))
+        {
+            Sdl.SetWindowSize(Window.Handle, dw, dh);
+            b = new Rectangle(b.X, b.Y, dw, dh);
+        }
         if (!_graphics.IsFullScreen)
         {
             _windowedWidth = b.Width;

@@ -6,6 +6,21 @@ namespace Tchibum.Desktop;
 internal sealed class HostOptions
 {
     public const int MinWidth = 480, MinHeight = 360;
+
+    /// <summary>
+    /// A window size the game draws at: each side at least the minimum, and at most the largest display's, as a
+    /// window larger than any screen only costs memory for pixels no one sees.
+    /// </summary>
+    public static (int Width, int Height) DrawableSize(int width, int height, (int Width, int Height)? largest)
+    {
+        int w = Math.Max(width, MinWidth), h = Math.Max(height, MinHeight);
+        if (largest is var (lw, lh))
+        {
+            w = Math.Min(w, Math.Max(lw, MinWidth));
+            h = Math.Min(h, Math.Max(lh, MinHeight));
+        }
+        return (w, h);
+    }
     public const int DefaultWidth = 1280, DefaultHeight = 720;
 
     public bool ShowHelp { get; private set; }

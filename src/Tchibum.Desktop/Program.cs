@@ -19,6 +19,7 @@ public static class Program
     /// </summary>
     internal static int Start(string[] args, params (string Name, Action<Scene> Build)[] extraScenes)
     {
+        UserCulture.Settle();
         var options = HostOptions.Parse(args);
         if (options.Error != null || options.ShowHelp || options.ShowVersion) About.UseParentConsole();
         if (options.Error != null)
@@ -46,10 +47,12 @@ public static class Program
     private static int Run(HostOptions options, (string Name, Action<Scene> Build)[] extraScenes)
     {
         // First, so the record covers the whole start. Only a real run records: --version must not replace it.
-        StartupProfile.Start(Paths.CacheDirectory(), AppDomain.CurrentDomain.FriendlyName);
+        string? refused = StartupProfile.Start(Paths.CacheDirectory(), AppDomain.CurrentDomain.FriendlyName);
         var console = new SwitchableWriter(Console.Error);
         // The file opens once the run is known to be a real one: a mistyped option must not erase the log of the run before.
-        using var log = new FileLog(console);
+        // A line per object answered only when asked for: hours of play must not fill a player's log.
+        using var log = new FileLog(console) { Debugging = Environment.GetEnvironmentVariable("TCHIBUM_DEBUG") == "1" };
+        if (refused != null) log.Error(refused);
         string? stateDir = Paths.StateDirectory();
         string logPath = stateDir != null ? Path.Combine(stateDir, "tchibum.log") : "(no log file)";
 
@@ -72,7 +75,7 @@ public static class Program
             }
 
             Sdl.EnsureResolver();
-            XStartupErrors.Install();
+            XStartupErrors.Install(sentence => Fail(log, console, null, sentence));
             // A finger on a touch screen must arrive once, as a touch, not also as a mouse click.
             Sdl.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
             // Without this SDL falls back to an invisible off-screen window when the display can't be reached.
@@ -120,7 +123,7 @@ public static class Program
             // A settings file the game won't read is told in its sentence; a trace would add nothing.
             return Fail(log, console, e is SettingsFileException ? null : e, started
                 ? $"Tchibum stopped because of an unexpected error: {e.Message} Details are in {logPath}."
-                : StartFailure(e, logPath, videoStarted: game == null || Sdl.CurrentVideoDriver() != null, xErrors: XStartupErrors.Count));
+                : StartFailure(e, logPath, videoStarted: game == null || Sdl.CurrentVideoDriver() != null, xErrors: XStartupErrors.Count, depth: XStartupErrors.DisplayDepth()));
         }
         finally
         {
@@ -157,7 +160,7 @@ public static class Program
             Log = log,
             Device = device,
             // Never a path relative to wherever the game was started from: with no home, preferences stay in memory.
-            PrefsStore = dataDir != null ? new FilePrefsStore(Path.Combine(dataDir, "prefs.txt"), log, TchibumGame.PrefsRanges) : new UnsavedPrefs(),
+            PrefsStore = dataDir != null ? new FilePrefsStore(Path.Combine(dataDir, "prefs.txt"), log, TchibumGame.PrefsRanges, TchibumGame.PrefsKeepHigher) : new UnsavedPrefs(),
             Audio = audio,
             Links = new SystemLinkLauncher(),
             Random = new SeededRandom(options.Seed),
@@ -212,10 +215,13 @@ public static class Program
     }
 
     /// <summary>One sentence on what is wrong and what to do about it.</summary>
-    internal static string StartFailure(Exception e, string logPath, bool videoStarted = true, int xErrors = 0)
+    internal static string StartFailure(Exception e, string logPath, bool videoStarted = true, int xErrors = 0, int? depth = null)
     {
         if (e is SettingsFileException) return e.Message;
-        string NoGl = "Tchibum could not start OpenGL graphics: " + InstallAdvice.Graphics() + ".";
+        // Libraries are no help on a display with too few colours for any OpenGL visual.
+        string NoGl = depth is > 0 and < 16
+            ? $"Tchibum could not start because the display shows only {depth}-bit colour: it needs at least 16-bit colour, so set the display (or its X server) to 24-bit."
+            : "Tchibum could not start OpenGL graphics: " + InstallAdvice.Graphics() + ".";
         // SDL carries on without a video driver when the display can't be reached; the GL error that follows would mislead.
         if (!videoStarted)
         {

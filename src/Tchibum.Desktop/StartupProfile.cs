@@ -1,4 +1,5 @@
 using System.Runtime;
+using Tchibum.Engine;
 
 namespace Tchibum.Desktop;
 
@@ -11,16 +12,23 @@ namespace Tchibum.Desktop;
 internal static class StartupProfile
 {
     /// <summary>Starts recording, and plays the last record if there is one. Never throws.</summary>
-    public static void Start(string? cacheDir, string program)
+    /// <returns>A line for the log when the record is refused, else null.</returns>
+    public static string? Start(string? cacheDir, string program)
     {
-        if (cacheDir == null) return;
+        if (cacheDir == null) return null;
         try
         {
-            Directory.CreateDirectory(cacheDir);
+            OwnFiles.CreateFolder(cacheDir);
+            string record = Path.Combine(cacheDir, program + ".jitprofile");
+            // The runtime rewrites the record through whatever the name points at: a planted link would have
+            // its target replaced, so there is no record this run.
+            if (OwnFiles.IsLink(record))
+                return $"The start-up record {record} is a symbolic link; it is not written through, and this run starts without it.";
             ProfileOptimization.SetProfileRoot(cacheDir);
             // One record per program: a test host starting the same code must not replace the game's.
             ProfileOptimization.StartProfile(program + ".jitprofile");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+        return null;
     }
 }

@@ -1,6 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using Tchibum.Engine;
 
 namespace Tchibum.Game;
@@ -34,8 +32,58 @@ public sealed class GameSettings
         AllowTrailingCommas = true,
     };
 
-    // Names are matched ignoring case, so "AdsEnabled" in one file replaces "adsEnabled" from the other.
-    private static readonly JsonNodeOptions Nodes = new() { PropertyNameCaseInsensitive = true };
+    /// <summary>Reads one value into the settings; false when the value is not of the setting's kind.</summary>
+    private delegate bool Setter(GameSettings s, JsonElement value);
+
+    // Each setting is read on its own, so one wrong value costs only that setting. Names are matched ignoring
+    // case, so "AdsEnabled" in one file replaces "adsEnabled" from the other. A new setting is one line here.
+    private static readonly Dictionary<string, Setter> Known = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["privacyPolicyUrl"] = Link((s, v) => s.PrivacyPolicyUrl = v),
+        ["termsUrl"] = Link((s, v) => s.TermsUrl = v),
+        ["storeUrl"] = Link((s, v) => s.StoreUrl = v),
+        ["splashInterstitialAdUnit"] = Text((s, v) => s.SplashInterstitialAdUnit = v),
+        ["gameInterstitialAdUnit"] = Text((s, v) => s.GameInterstitialAdUnit = v),
+        ["bannerAdUnit"] = Text((s, v) => s.BannerAdUnit = v),
+        ["adsEnabled"] = Switch((s, v) => s.AdsEnabled = v),
+        ["adFill"] = Text((s, v) => s.AdFill = v),
+        ["adLoadDelayMs"] = Count((s, v) => s.AdLoadDelayMs = v),
+        ["analyticsEnabled"] = Switch((s, v) => s.AnalyticsEnabled = v),
+    };
+
+    private static Setter Text(Action<GameSettings, string> set) => (s, v) =>
+    {
+        if (v.ValueKind != JsonValueKind.String) return false;
+        set(s, v.GetString()!);
+        return true;
+    };
+
+    // Checked here rather than on the click: a bad address is named once, at the start, and the shipped one stays.
+    private static Setter Link(Action<GameSettings, string> set) => (s, v) =>
+    {
+        if (v.ValueKind != JsonValueKind.String || !LinkService.IsAllowed(v.GetString(), out _)) return false;
+        set(s, v.GetString()!);
+        return true;
+    };
+
+    private static Setter Switch(Action<GameSettings, bool> set) => (s, v) =>
+    {
+        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+        set(s, v.GetBoolean());
+        return true;
+    };
+
+    // A whole number of zero or more, written as a number or as text ("20").
+    private static Setter Count(Action<GameSettings, int> set) => (s, v) =>
+    {
+        int n;
+        bool ok = v.ValueKind == JsonValueKind.Number ? v.TryGetInt32(out n)
+            : int.TryParse(v.ValueKind == JsonValueKind.String ? v.GetString() : null, System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture, out n);
+        if (!ok || n < 0) return false;
+        set(s, n);
+        return true;
+    };
 
     /// <summary>A settings file is small; anything larger is not one.</summary>
     public const long MaxBytes = 64 * 1024;
@@ -44,46 +92,59 @@ public sealed class GameSettings
 
     /// <summary>
     /// The shipped file, with every setting the overlay file names put over it (the player's own settings,
-    /// or a file given on the command line). An unreadable overlay is reported and left out.
+    /// or a file given on the command line). An unreadable overlay is reported and left out; a value of the
+    /// wrong kind keeps what the setting held before it, a name given twice keeps the last, and a name the game
+    /// doesn't know is named: one log line each, naming the file.
     /// </summary>
     /// <exception cref="SettingsFileException">A path names something other than a small regular file (a FIFO, a device, a huge file).</exception>
     public static GameSettings Load(string? shippedPath, string? overlayPath, ILog log)
     {
-        JsonObject? merged = null;
+        var settings = new GameSettings();
         if (shippedPath == null || !File.Exists(shippedPath))
             log.Error($"The settings file {LogText.Outside(shippedPath)} is missing; using built-in defaults.");
         else
-            merged = Read(shippedPath, log);
+            Apply(settings, shippedPath, log);
+        if (overlayPath != null) Apply(settings, overlayPath, log);
+        return settings;
+    }
 
-        if (overlayPath != null && Read(overlayPath, log) is { } overlay)
+    private static void Apply(GameSettings settings, string path, ILog log)
+    {
+        using var doc = Read(path, log);
+        if (doc == null) return;
+        string file = LogText.Outside(path);
+        // The last of a name given twice is the one read; the earlier ones are named.
+        var last = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        var named = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var props = doc.RootElement.EnumerateObject().ToList();
+        for (int i = 0; i < props.Count; i++)
         {
-            merged ??= new JsonObject(Nodes);
-            foreach (var (name, value) in overlay.ToArray())
-            {
-                overlay.Remove(name);
-                merged[name] = value;
-            }
+            if (last.ContainsKey(props[i].Name) && named.Add(props[i].Name))
+                log.Error($"The setting \"{LogText.Outside(props[i].Name)}\" is given more than once in {file}; the last one is used.");
+            last[props[i].Name] = i;
         }
-        if (merged == null) return new GameSettings();
-        try
+        foreach (var i in last.Values.Order())
         {
-            return merged.Deserialize(GameSettingsJson.Default.GameSettings) ?? new GameSettings();
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
-        {
-            log.Error($"The settings could not be used ({e.Message}); using built-in defaults.");
-            return new GameSettings();
+            var p = props[i];
+            if (!Known.TryGetValue(p.Name, out var set))
+                log.Error($"The setting \"{LogText.Outside(p.Name)}\" in {file} is not one the game knows; it is not used.");
+            else if (!set(settings, p.Value))
+                log.Error($"The setting \"{LogText.Outside(p.Name)}\" in {file} has a value the game can't use ({LogText.Outside(Shorten(p.Value.GetRawText()))}); it keeps the value it had.");
         }
     }
 
-    private static JsonObject? Read(string path, ILog log)
+    private static string Shorten(string raw) => raw.Length <= 80 ? raw : raw[..80] + "...";
+
+    private static JsonDocument? Read(string path, ILog log)
     {
         try
         {
             string text;
             using (var reader = new StreamReader(new MemoryStream(SmallFile.ReadAll(path, MaxBytes)), detectEncodingFromByteOrderMarks: true))
                 text = reader.ReadToEnd();
-            if (JsonNode.Parse(text, Nodes, Document) is JsonObject o) return o;
+            var doc = JsonDocument.Parse(text, Document);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc;
+            doc.Dispose();
             log.Error($"The settings file {LogText.Outside(path)} does not hold a JSON object; it is not used.");
         }
         catch (SmallFileException e)

@@ -28,6 +28,9 @@ public static class TchibumGame
         [PrefKeys.OpenedBefore] = (0, 1),
     };
 
+    /// <summary>Preferences that never go down, whichever copy of the game writes last.</summary>
+    public static IReadOnlyList<string> PrefsKeepHigher { get; } = [PrefKeys.BestScore];
+
     public static void Register(GameEngine engine, GameSettings settings)
     {
         engine.Physics.Gravity = PoolTuning.Gravity;

@@ -7,5 +7,6 @@ public sealed class MemoryLog : ILog
     public IReadOnlyList<(string Level, string Message)> Lines { get { lock (_lines) return _lines.ToArray(); } }
     public void Info(string message) { lock (_lines) _lines.Add(("info", message)); }
     public void Error(string message) { lock (_lines) _lines.Add(("error", message)); }
+    public void Debug(string message) { lock (_lines) _lines.Add(("debug", message)); }
     public void Clear() { lock (_lines) _lines.Clear(); }
 }

@@ -18,7 +18,7 @@ one() { # one PROGRAM: milliseconds to the first splash frame, or "-"
     local t0 t wid="" i got
     mkdir -p "$WT_HOME/data" "$WT_HOME/state"
     t0=$(date +%s%N)
-    LANG=en_US.UTF-8 XDG_DATA_HOME="$WT_HOME/data" XDG_STATE_HOME="$WT_HOME/state" "$1" --size 1280x720 --seed 3 >/dev/null 2>&1 &
+    LANG=en_US.UTF-8 HOME="$WT_HOME" XDG_CONFIG_HOME="$WT_HOME/config" XDG_DATA_HOME="$WT_HOME/data" XDG_STATE_HOME="$WT_HOME/state" "$1" --size 1280x720 --seed 3 >/dev/null 2>&1 &
     WT_GAME_PID=$!
     for i in $(seq 2000); do
         [ -n "$wid" ] || wid=$(xdotool search --onlyvisible --name '^Tchibum$' 2>/dev/null | head -1)

@@ -32,7 +32,7 @@ run_start() {
     RUN_OUT="$WT_OUT/$name.out"
     local home="$WT_HOME/$name"
     mkdir -p "$home/data" "$home/state"
-    XDG_DATA_HOME="$home/data" XDG_STATE_HOME="$home/state" "$@" >"$RUN_OUT" 2>&1 &
+    HOME="$home" XDG_CONFIG_HOME="$home/config" XDG_DATA_HOME="$home/data" XDG_STATE_HOME="$home/state" "$@" >"$RUN_OUT" 2>&1 &
     RUN_PID=$!
     WT_GAME_PID=$RUN_PID   # lib.sh's clean-up ends it should the script stop early
 }

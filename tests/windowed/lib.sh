@@ -76,7 +76,10 @@ start_display() {
 start_game() {
     [ -x "$TCHIBUM_BIN" ] || { wt_log "FAIL: no game at $TCHIBUM_BIN"; return 1; }
     mkdir -p "$WT_HOME/data" "$WT_HOME/state"
-    XDG_DATA_HOME="$WT_HOME/data" XDG_STATE_HOME="$WT_HOME/state" "$TCHIBUM_BIN" "$@" >"$WT_OUT/game.out" 2>&1 &
+    # Every folder the game uses is the run's own: never the developer's settings or start-up record.
+    # TCHIBUM_DEBUG: the log has a line per object answered, which the scripts follow.
+    TCHIBUM_DEBUG=1 HOME="$WT_HOME" XDG_CONFIG_HOME="$WT_HOME/config" XDG_DATA_HOME="$WT_HOME/data" XDG_STATE_HOME="$WT_HOME/state" \
+        "$TCHIBUM_BIN" "$@" >"$WT_OUT/game.out" 2>&1 &
     WT_GAME_PID=$!
     WT_WID=
     local i

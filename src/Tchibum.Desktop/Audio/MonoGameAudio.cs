@@ -98,6 +98,13 @@ internal sealed class MonoGameAudio : IAudioBackend
                 return;
             }
             if (_owner.Silent) return;
+            // A sound asked for while the sound is off is dropped: a chime must not burst out at the unmute.
+            // Music (a looping sound) is held instead, and goes on when the sound comes back.
+            if (_owner._paused && !loop)
+            {
+                Stop();
+                return;
+            }
             // No closure (as in Guard): a sound played again mid-game allocates nothing.
             try
             {
@@ -155,7 +162,12 @@ internal sealed class MonoGameAudio : IAudioBackend
             if (_instance == null) return;
             _owner.Guard(() =>
             {
-                if (paused && _instance.State == SoundState.Playing)
+                if (paused && _instance.State == SoundState.Playing && !_instance.IsLooped)
+                {
+                    // The rest of a short sound would play at the next unmute, out of its moment.
+                    _instance.Stop();
+                }
+                else if (paused && _instance.State == SoundState.Playing)
                 {
                     _instance.Pause();
                     _pausedByGlobal = true;

@@ -79,6 +79,38 @@ internal static class Sdl
     [DllImport(Lib, EntryPoint = "SDL_EnableScreenSaver")]
     public static extern void EnableScreenSaver();
 
+    [DllImport(Lib, EntryPoint = "SDL_SetWindowSize")]
+    public static extern void SetWindowSize(IntPtr window, int w, int h);
+
+    [DllImport(Lib, EntryPoint = "SDL_GetNumVideoDisplays")]
+    private static extern int GetNumVideoDisplays();
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Rect
+    {
+        public int X, Y, W, H;
+    }
+
+    [DllImport(Lib, EntryPoint = "SDL_GetDisplayBounds")]
+    private static extern int GetDisplayBounds(int display, out Rect rect);
+
+    /// <summary>The widest and the tallest of the displays (each side on its own), or null when SDL names none.</summary>
+    public static (int Width, int Height)? LargestDisplay()
+    {
+        try
+        {
+            int w = 0, h = 0;
+            for (int i = 0, n = GetNumVideoDisplays(); i < n; i++)
+            {
+                if (GetDisplayBounds(i, out var r) != 0) continue;
+                w = Math.Max(w, r.W);
+                h = Math.Max(h, r.H);
+            }
+            return w > 0 && h > 0 ? (w, h) : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
     [DllImport(Lib, EntryPoint = "SDL_GetWindowSize")]
     private static extern void GetWindowSize(IntPtr window, out int w, out int h);
 

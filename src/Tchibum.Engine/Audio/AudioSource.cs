@@ -32,6 +32,13 @@ public sealed class AudioSource : Component
         Engine.Audio.NotePlay(this);
         if (clip == null) return;
         _voice ??= Engine.Audio.Backend.CreateVoice();
+        // A short sound asked for while the sound is off is dropped, not held for the unmute (a chime would
+        // burst out on a later screen); music is held by the back end and goes on when the sound comes back.
+        if (Engine.Audio.Paused && !loop)
+        {
+            _voice.Stop();
+            return;
+        }
         _voice.Play(clip, pitch, volume, loop);
     }
 

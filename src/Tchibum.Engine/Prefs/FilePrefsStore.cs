@@ -18,6 +18,10 @@ public sealed class FilePrefsStore : IPrefsStore
     private readonly string _path;
     private readonly ILog _log;
     private readonly IReadOnlyDictionary<string, (int Min, int Max)> _ranges;
+    private readonly HashSet<string> _keepHigher;
+    // The values as this run last read or wrote them: a key that still holds its value here was not changed
+    // by this run, so another copy's later change to it stands.
+    private Dictionary<string, int> _seen = new(StringComparer.Ordinal);
     private bool _writeFailedLogged;
     // A file that could be neither read nor set aside is the player's own: never write over it.
     private bool _memoryOnly;
@@ -29,12 +33,17 @@ public sealed class FilePrefsStore : IPrefsStore
     internal Action<string, string> MoveAside = (from, to) => File.Move(from, to, overwrite: false);
 
     /// <param name="ranges">Keys whose stored value must lie in a range; a value outside it is a bad line.</param>
-    public FilePrefsStore(string path, ILog log, IReadOnlyDictionary<string, (int Min, int Max)>? ranges = null)
+    /// <param name="keepHigher">Keys that never go down (a best score): a write keeps the higher of the stored value and this run's.</param>
+    public FilePrefsStore(string path, ILog log, IReadOnlyDictionary<string, (int Min, int Max)>? ranges = null,
+        IEnumerable<string>? keepHigher = null)
     {
         _path = path;
         _log = log;
         _ranges = ranges ?? new Dictionary<string, (int, int)>();
+        _keepHigher = new HashSet<string>(keepHigher ?? [], StringComparer.Ordinal);
     }
+
+    public IReadOnlyDictionary<string, int>? LastSaved { get; private set; }
 
     public string FilePath => _path;
 
@@ -42,6 +51,13 @@ public sealed class FilePrefsStore : IPrefsStore
     public bool Writes => !_memoryOnly;
 
     public IReadOnlyDictionary<string, int> Load()
+    {
+        var result = LoadFile();
+        _seen = new Dictionary<string, int>(result, StringComparer.Ordinal);
+        return result;
+    }
+
+    private Dictionary<string, int> LoadFile()
     {
         var result = new Dictionary<string, int>(StringComparer.Ordinal);
         RemoveStaleTemporaries();
@@ -66,6 +82,18 @@ public sealed class FilePrefsStore : IPrefsStore
             SetAside(text.Length == 0 ? "it is empty" : "it is not a preferences file of this game");
             return result;
         }
+        bool bad = Parse(lines, result);
+        // A file cut short by a crash before atomic writes existed, or edited by hand: keep what reads.
+        if (bad || !text.EndsWith('\n'))
+        {
+            SetAside("some of its lines could not be read");
+        }
+        return result;
+    }
+
+    /// <summary>The key=value lines after the header; false when every line read.</summary>
+    private bool Parse(string[] lines, Dictionary<string, int> result)
+    {
         bool bad = false;
         for (int i = 1; i < lines.Length; i++)
         {
@@ -81,12 +109,38 @@ public sealed class FilePrefsStore : IPrefsStore
             }
             result[line[..eq]] = value;
         }
-        // A file cut short by a crash before atomic writes existed, or edited by hand: keep what reads.
-        if (bad || !text.EndsWith('\n'))
+        return bad;
+    }
+
+    /// <summary>What the file holds now (another copy of the game may have written it), or nothing if it doesn't read.</summary>
+    private Dictionary<string, int>? Stored()
+    {
+        try
         {
-            SetAside("some of its lines could not be read");
+            if (!File.Exists(_path)) return null;
+            var lines = new UTF8Encoding(false, true).GetString(SmallFile.ReadAll(_path, MaxBytes)).Split('\n');
+            if (lines[0].TrimEnd('\r') != Header) return null;
+            var stored = new Dictionary<string, int>(StringComparer.Ordinal);
+            Parse(lines, stored);
+            return stored;
         }
-        return result;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>This run's values over the stored ones: keys it changed win, keys that never go down keep the higher.</summary>
+    private Dictionary<string, int> Merge(IReadOnlyDictionary<string, int> values, Dictionary<string, int>? stored)
+    {
+        var merged = stored ?? new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (key, value) in values)
+        {
+            if (!merged.TryGetValue(key, out var there)) merged[key] = value;
+            else if (_keepHigher.Contains(key)) merged[key] = Math.Max(value, there);
+            else if (!_seen.TryGetValue(key, out var seen) || seen != value) merged[key] = value;
+        }
+        return merged;
     }
 
     private void SetAside(string reason)
@@ -132,20 +186,25 @@ public sealed class FilePrefsStore : IPrefsStore
     public void Save(IReadOnlyDictionary<string, int> values)
     {
         if (_memoryOnly) return;
-        var sb = new StringBuilder();
-        sb.Append(Header).Append('\n');
-        foreach (var kv in values.OrderBy(k => k.Key, StringComparer.Ordinal))
-        {
-            if (kv.Key.Contains('\n') || kv.Key.Contains('=')) continue;
-            sb.Append(kv.Key).Append('=').Append(kv.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
-        }
         // A name of our own, created new: a link planted at a fixed name would be followed and its target overwritten.
         string tmp = _path + TempMark + Guid.NewGuid().ToString("N");
         bool created = false;
+        IDisposable? turn = null;
+        LastSaved = null;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            OwnFiles.CreateFolderOf(_path);
+            // Two copies of the game on one folder take turns to read, merge and write.
+            turn = OwnFiles.LockFolder(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            var merged = Merge(values, Stored());
+            var sb = new StringBuilder();
+            sb.Append(Header).Append('\n');
+            foreach (var kv in merged.OrderBy(k => k.Key, StringComparer.Ordinal))
+            {
+                if (kv.Key.Contains('\n') || kv.Key.Contains('=')) continue;
+                sb.Append(kv.Key).Append('=').Append(kv.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
+            }
+            using (var fs = new FileStream(tmp, OwnFiles.CreateNewOptions()))
             {
                 created = true;
                 var bytes = Encoding.UTF8.GetBytes(sb.ToString());
@@ -154,14 +213,20 @@ public sealed class FilePrefsStore : IPrefsStore
             }
             BeforeRename?.Invoke();
             File.Move(tmp, _path, overwrite: true);
+            _seen = merged;
+            LastSaved = merged;
             _writeFailedLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_writeFailedLogged)
-                _log.Error($"Could not save preferences to {_path}: {e.Message}. The game goes on and keeps them in memory.");
+                _log.Error($"Could not save preferences to {_path}: {e.Message.TrimEnd('.')}. The game goes on and keeps them in memory.");
             _writeFailedLogged = true;
             try { if (created) File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+        }
+        finally
+        {
+            turn?.Dispose();
         }
     }
 }

@@ -28,6 +28,9 @@ public sealed class Prefs
         _values[key] = value;
         WriteCount++;
         _store.Save(_values);
+        // Another copy of the game may have written meanwhile: take on what the store now holds.
+        if (_store.LastSaved is { } saved)
+            foreach (var (k, v) in saved) _values[k] = v;
     }
 }
 
@@ -35,4 +38,7 @@ public interface IPrefsStore
 {
     IReadOnlyDictionary<string, int> Load();
     void Save(IReadOnlyDictionary<string, int> values);
+
+    /// <summary>The values the last save left in the store, when they may differ from those given; null otherwise.</summary>
+    IReadOnlyDictionary<string, int>? LastSaved => null;
 }

@@ -13,6 +13,12 @@ public sealed class FileLog : ILog, IDisposable
     /// <summary>Earlier runs' logs kept beside the current one: name.1 is the last run, name.N the oldest.</summary>
     public const int Generations = 3;
     private const int MaxPending = 500;
+    private const string NewMark = ".new-";
+
+    /// <summary>What one run writes to its file at most; the rest goes to standard error only.</summary>
+    internal long MaxFileChars { get; init; } = 1024 * 1024;
+    private long _fileChars;
+    private bool _capped;
 
     private readonly object _gate = new();
     private readonly TextWriter _console;
@@ -41,18 +47,40 @@ public sealed class FileLog : ILog, IDisposable
             if (_file != null) return;
             var pending = _pending ?? new List<string>();
             _pending = null;
+            string? fresh = null;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                OwnFiles.CreateFolderOf(path);
+                RemoveStaleNewLogs(path);
+                // The new log is written under a name of its own first: a disk that can't take it leaves the
+                // earlier logs where they are, and the rename at the end replaces a link planted at the name
+                // instead of writing through it.
+                fresh = path + NewMark + Guid.NewGuid().ToString("N");
+                var writer = new StreamWriter(new FileStream(fresh, OwnFiles.CreateNewOptions()), new UTF8Encoding(false));
+                try
+                {
+                    writer.WriteLine(Stamp(DateTimeOffset.Now, "yyyy-MM-dd HH:mm:ss.fff zzz") + " [info] " + OneEntry(firstLine));
+                    foreach (var line in pending) writer.WriteLine(line);
+                    writer.Flush();
+                }
+                catch
+                {
+                    try { writer.Dispose(); } catch (IOException) { }
+                    throw;
+                }
+                bool link = OwnFiles.IsLink(path);
                 Rotate(path);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+                File.Move(fresh, path, overwrite: true);
+                fresh = null;
+                writer.AutoFlush = true;
+                _file = writer;
                 FilePath = path;
-                _file.WriteLine(Stamp(DateTimeOffset.Now, "yyyy-MM-dd HH:mm:ss.fff zzz") + " [info] " + OneEntry(firstLine));
-                foreach (var line in pending) _file.WriteLine(line);
+                if (link) WriteFileLine(Stamp(DateTimeOffset.Now, "HH:mm:ss.fff") + " [error] " + $"{path} was a symbolic link: the log does not write through it, and what it points at is left alone.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 _file = null;
+                if (fresh != null) try { File.Delete(fresh); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
                 try { _console.WriteLine($"[error] Could not open the log file {LogText.Outside(path)}: {e.Message}"); } catch (IOException) { }
             }
         }
@@ -62,6 +90,18 @@ public sealed class FileLog : ILog, IDisposable
     public void KeepNoFile()
     {
         lock (_gate) _pending = null;
+    }
+
+    /// <summary>New logs left by a run killed before it renamed its own; a minute old, so never another run's.</summary>
+    private static void RemoveStaleNewLogs(string path)
+    {
+        try
+        {
+            var old = DateTime.UtcNow.AddMinutes(-1);
+            foreach (var f in Directory.EnumerateFiles(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path) + NewMark + "*"))
+                if (File.GetLastWriteTimeUtc(f) < old) File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static void Rotate(string path)
@@ -78,7 +118,14 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
+    /// <summary>Whether <see cref="Debug"/> lines are written (TCHIBUM_DEBUG=1 for the game).</summary>
+    public bool Debugging { get; init; }
+
     public void Info(string message) => Write("info", message);
+    public void Debug(string message)
+    {
+        if (Debugging) Write("debug", message);
+    }
     public void Error(string message) => Write("error", message);
 
     private static string Stamp(DateTimeOffset now, string format) => now.ToString(format, CultureInfo.InvariantCulture);
@@ -107,7 +154,7 @@ public sealed class FileLog : ILog, IDisposable
         lock (_gate)
         {
             try { _console.WriteLine(line); } catch { }
-            try { _file?.WriteLine(line); } catch { }
+            WriteFileLine(line);
             if (_pending != null && _pending.Count < MaxPending) _pending.Add(line);
         }
     }
@@ -127,9 +174,31 @@ public sealed class FileLog : ILog, IDisposable
         {
             if (_pending != null) return false;
             try { WriteLine(_console, stamp[..n], level, message); } catch { }
-            try { if (_file != null) WriteLine(_file, stamp[..n], level, message); } catch { }
+            if (_file != null && !_capped && Room(n + level.Length + message.Length + 4))
+                try { WriteLine(_file, stamp[..n], level, message); } catch { }
         }
         return true;
+    }
+
+    private void WriteFileLine(string line)
+    {
+        if (_file == null || _capped || !Room(line.Length)) return;
+        try { _file.WriteLine(line); } catch { }
+    }
+
+    /// <summary>Counts a line against the run's cap; the first one over it closes the file with a line saying so.</summary>
+    private bool Room(int chars)
+    {
+        _fileChars += chars + 1;
+        if (_fileChars <= MaxFileChars) return true;
+        _capped = true;
+        try
+        {
+            _file!.WriteLine(Stamp(DateTimeOffset.Now, "HH:mm:ss.fff") + " [info] "
+                + $"The log reached {MaxFileChars / 1024} KiB for this run; later lines go to standard error only.");
+        }
+        catch { }
+        return false;
     }
 
     private static void WriteLine(TextWriter w, ReadOnlySpan<char> stamp, string level, string message)

@@ -5,4 +5,7 @@ public interface ILog
 {
     void Info(string message);
     void Error(string message);
+
+    /// <summary>Detail of every turn (each object answered): kept out of a player's log unless asked for.</summary>
+    void Debug(string message) { }
 }

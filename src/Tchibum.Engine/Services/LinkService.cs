@@ -26,6 +26,8 @@ public sealed class LinkService
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
         if (string.IsNullOrEmpty(uri.Host)) return false;
+        // "https://tchibum.example@evil.example/" goes to evil.example: an address with a user part is a disguise.
+        if (uri.UserInfo.Length > 0) return false;
         normalised = uri.AbsoluteUri;
         return true;
     }

@@ -45,8 +45,7 @@ public sealed class LocalAnalytics : IAnalyticsService
         if (!Enabled) return DependencyStatus.UnavailableDisabled;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            OwnFiles.CreateFolderOf(FilePath);
             return DependencyStatus.Available;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -58,19 +57,23 @@ public sealed class LocalAnalytics : IAnalyticsService
     public void LogEvent(string name, params Parameter[] parameters)
     {
         if (!Enabled) return;
-        string line = Line(name, parameters);
+        byte[] line = Encoding.UTF8.GetBytes(Line(name, parameters) + "\n");
         lock (_gate)
         {
             try
             {
-                var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.AppendAllText(FilePath, line + "\n", new UTF8Encoding(false));
+                OwnFiles.CreateFolderOf(FilePath);
+                // One write per whole line in append mode: another copy of the game appending at the same time
+                // never splits it, and a full disk leaves no half line behind.
+                OwnFiles.AppendWhole(FilePath, line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Analytics never stop the game; say so once.
-                if (!_reportedWriteFailure) _log?.Error($"Could not write analytics events to {FilePath}: {e.Message}");
+                if (!_reportedWriteFailure)
+                    _log?.Error(e is LinkRefusedException
+                        ? $"Analytics events are not written: {e.Message}."
+                        : $"Could not write analytics events to {FilePath}: {e.Message.TrimEnd('.')}.");
                 _reportedWriteFailure = true;
             }
         }

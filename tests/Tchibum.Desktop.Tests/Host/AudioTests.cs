@@ -77,6 +77,32 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void With_the_sound_off_a_short_sound_is_dropped_and_music_is_held_for_the_unmute()
+    {
+        var audio = new MonoGameAudio(new MemoryLog());
+        var clip = audio.LoadClip("tone", Wav("tone.wav", 22050, 22050 * 5));
+        if (audio.Silent || clip.BackendData == null)
+        {
+            Assert.Skip("no sound device here");
+            return;
+        }
+        var chimeAskedMuted = audio.CreateVoice();
+        var chimeCutByMute = audio.CreateVoice();
+        var music = audio.CreateVoice();
+        chimeCutByMute.Play(clip, 1f, 1f, loop: false);
+        music.Play(clip, 1f, 1f, loop: true);
+        audio.SetGlobalPause(true);
+        chimeAskedMuted.Play(clip, 1f, 1f, loop: false);
+        Assert.False(chimeAskedMuted.IsPlaying);
+        Assert.True(music.IsPlaying);
+        audio.SetGlobalPause(false);
+        Assert.False(chimeAskedMuted.IsPlaying);
+        Assert.False(chimeCutByMute.IsPlaying);
+        Assert.True(music.IsPlaying);
+        foreach (var v in new[] { chimeAskedMuted, chimeCutByMute, music }) v.Dispose();
+    }
+
+    [Fact]
     public void ABrokenSoundFileIsASilentClip()
     {
         var log = new MemoryLog();

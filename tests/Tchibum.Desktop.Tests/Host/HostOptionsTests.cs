@@ -152,4 +152,16 @@ public sealed class HostOptionsTests
         Assert.True(TimeSpan.TicksPerSecond / fps <= Tchibum.Engine.GameClock.MaxFrameTicks);
         Assert.Contains($"--fps N           frames per second to aim for, {HostOptions.MinFps} to {HostOptions.MaxFps}", HostOptions.Usage);
     }
+
+    [Theory]
+    [InlineData(100, 5000, 1920, 1080, 480, 1080)]   // each side on its own
+    [InlineData(10000, 10000, 1920, 1080, 1920, 1080)]
+    [InlineData(1280, 720, 1920, 1080, 1280, 720)]
+    [InlineData(300, 200, 0, 0, 480, 360)]          // no display known: only the minimum
+    [InlineData(5000, 5000, 320, 240, 480, 360)]    // a display under the minimum: the minimum still holds
+    public void The_drawing_size_keeps_each_side_between_the_minimum_and_the_largest_display(int w, int h, int dw, int dh, int ew, int eh)
+    {
+        (int, int)? display = dw > 0 ? (dw, dh) : null;
+        Assert.Equal((ew, eh), HostOptions.DrawableSize(w, h, display));
+    }
 }

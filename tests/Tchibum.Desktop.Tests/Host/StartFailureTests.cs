@@ -27,4 +27,20 @@ public sealed class StartFailureTests
         Assert.StartsWith("Tchibum could not", sentence);
         Assert.DoesNotContain("tools/", sentence); // a script in the repository, not in what players install
     }
+
+    [Theory]
+    [InlineData(8, "only 8-bit colour")]
+    [InlineData(24, "install the OpenGL libraries")]
+    [InlineData(null, "install the OpenGL libraries")]
+    public void A_display_with_too_few_colours_is_named_instead_of_libraries_to_install(int? depth, string mentions)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Assert.Skip("the advice is for X displays");
+            return;
+        }
+        var sentence = Program.StartFailure(new NoSuitableGraphicsDeviceException("no visual"), "/tmp/tchibum.log", true, 2, depth);
+        Assert.Contains(mentions, sentence);
+        Assert.EndsWith(".", sentence);
+    }
 }

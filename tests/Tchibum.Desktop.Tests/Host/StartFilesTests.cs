@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tchibum.Engine;
 
 namespace Tchibum.Desktop.Tests.Host;
 
@@ -17,10 +18,20 @@ public sealed class StartFilesTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private (int Exit, string Err) Start(Dictionary<string, string?>? env = null, string? cwd = null, params string[] args)
+    private (int Exit, string Err) Start(Dictionary<string, string?>? env = null, string? cwd = null, params string[] args) =>
+        Start(env, cwd, null, args);
+
+    /// <summary>The game with every folder it uses in this test's own; with a umask, started through a shell that sets it.</summary>
+    private (int Exit, string Err) Start(Dictionary<string, string?>? env, string? cwd, string? umask, params string[] args)
     {
         string exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Tchibum.exe" : "Tchibum");
-        var psi = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(umask == null ? exe : "/bin/sh") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (umask != null)
+        {
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add("umask " + umask + "; exec \"$0\" \"$@\"");
+            psi.ArgumentList.Add(exe);
+        }
         psi.WorkingDirectory = cwd ?? _dir;
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
@@ -28,6 +39,9 @@ public sealed class StartFilesTests : IDisposable
         psi.Environment["HOME"] = _dir;
         psi.Environment["XDG_STATE_HOME"] = State;
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(_dir, "data");
+        // Never the developer's own: a run would read their settings and rewrite their start-up record.
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(_dir, "cache");
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(_dir, "config");
         foreach (var kv in env ?? new()) psi.Environment[kv.Key] = kv.Value;
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
@@ -127,5 +141,52 @@ public sealed class StartFilesTests : IDisposable
         Assert.Equal(1, exit);
         Assert.Empty(Directory.EnumerateFileSystemEntries(cwd));
         Assert.Single(err.Split('\n'), l => l.Contains("No home folder was found"));
+    }
+
+    [Theory]
+    [InlineData("LANG", "C.@")]
+    [InlineData("LANG", "xx_YY.@@@")]
+    [InlineData("LANG", "pt_BR.")]
+    [InlineData("LC_ALL", "C.@")]
+    [InlineData("LC_MESSAGES", "pt_BR.")]
+    public void A_locale_with_an_empty_charset_is_one_the_game_just_does_not_know(string variable, string locale)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("no POSIX locale variables");
+            return;
+        }
+        var env = new Dictionary<string, string?> { ["LANG"] = null, ["LC_ALL"] = null, ["LC_MESSAGES"] = null, [variable] = locale };
+        Assert.Equal((0, ""), Start(env, args: ["--version"]));
+        var (exit, err) = Start(env); // no display
+        Assert.Equal(1, exit);
+        Assert.StartsWith("Tchibum could not open a window because no display was found", err);
+    }
+
+    [Fact]
+    public void Every_folder_a_run_writes_is_the_players_alone_whatever_the_umask()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("no Unix permissions");
+            return;
+        }
+        Assert.Equal(1, Start(null, null, "000").Exit); // no display: the log and the start-up record are written
+        Assert.Equal(OwnFiles.FileMode, File.GetUnixFileMode(LogPath));
+        Assert.Equal(OwnFiles.FolderMode, File.GetUnixFileMode(Path.GetDirectoryName(LogPath)!));
+        Assert.Equal(OwnFiles.FolderMode, File.GetUnixFileMode(Path.Combine(_dir, "cache", "tchibum")));
+        Assert.True(File.Exists(Path.Combine(_dir, "cache", "tchibum", "Tchibum.jitprofile")));
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_start_up_record_is_not_written_through()
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(_dir, "cache", "tchibum")).FullName;
+        string target = Path.Combine(_dir, "victim");
+        File.WriteAllText(target, "keep me");
+        File.CreateSymbolicLink(Path.Combine(folder, "Tchibum.jitprofile"), target);
+        Assert.Equal(1, Start().Exit);
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Single(File.ReadAllLines(LogPath), l => l.Contains("symbolic link"));
     }
 }

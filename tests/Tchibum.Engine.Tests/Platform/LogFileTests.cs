@@ -77,6 +77,97 @@ public sealed class LogFileTests : IDisposable
         Assert.Contains(@"\u001b[2Jbell\u0007", lines[3]);
     }
 
+    [Fact]
+    public void A_full_disk_never_rotates_away_the_last_good_log()
+    {
+        using var disk = SmallDisk.TryMount(64, out var why);
+        if (disk == null) Assert.Skip(why);
+        string path = Path.Combine(disk.Path, "tchibum.log");
+        void Start(string message)
+        {
+            using var log = new FileLog(TextWriter.Null);
+            log.Info(message);
+            log.Open(path, "started");
+        }
+        Start("the last good run");
+        disk.Fill();
+        for (int i = 0; i < 4; i++) Start("a run on a full disk");
+        Assert.Contains("the last good run", File.ReadAllText(path));
+        Assert.Equal(["filler", "tchibum.log"], Directory.GetFiles(disk.Path).Select(Path.GetFileName).Order());
+        disk.Free();
+        Start("room again");
+        Assert.Contains("room again", File.ReadAllText(path));
+        Assert.Contains("the last good run", File.ReadAllText(path + ".1"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_link_planted_at_the_log_is_never_written_through(bool rotationFails)
+    {
+        string target = Path.Combine(_dir, "victim");
+        File.WriteAllText(target, "keep me");
+        File.CreateSymbolicLink(LogPath, target);
+        if (rotationFails)
+        {
+            // A non-empty folder where the last run's log goes: the link can't be moved aside.
+            Directory.CreateDirectory(Path.Combine(_dir, "tchibum.log.1", "x"));
+        }
+        Run("after the link");
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.False(OwnFiles.IsLink(LogPath));
+        var text = File.ReadAllText(LogPath);
+        Assert.Contains("after the link", text);
+        Assert.Single(File.ReadAllLines(LogPath), l => l.Contains("symbolic link"));
+    }
+
+    [Fact]
+    public void One_run_writes_at_most_its_cap_and_says_so_in_one_closing_line()
+    {
+        var console = new StringWriter();
+        using (var log = new FileLog(console) { MaxFileChars = 4000 })
+        {
+            log.Open(LogPath, "started");
+            for (int i = 0; i < 200; i++) log.Info("objeto: " + i + new string('x', 60));
+            log.Error("still on the console\nin two lines");
+        }
+        var lines = File.ReadAllLines(LogPath);
+        Assert.InRange(new FileInfo(LogPath).Length, 3000, 4200);
+        Assert.Contains("reached", lines[^1]);
+        Assert.Single(lines, l => l.Contains("reached"));
+        Assert.Contains("still on the console", console.ToString());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Per_object_lines_are_written_only_when_asked_for(bool debugging)
+    {
+        using (var log = new FileLog(TextWriter.Null) { Debugging = debugging })
+        {
+            log.Open(LogPath, "started");
+            log.Debug("objeto: 13flutua: True");
+            log.Info("kept");
+        }
+        var text = File.ReadAllText(LogPath);
+        Assert.Equal(debugging, text.Contains("[debug] objeto: 13flutua: True"));
+        Assert.Contains("[info] kept", text);
+    }
+
+    [Fact]
+    public void The_log_and_its_folder_are_the_players_alone()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("no Unix permissions");
+            return;
+        }
+        string path = Path.Combine(_dir, "state", "tchibum", "tchibum.log");
+        using (var log = new FileLog(path, TextWriter.Null)) log.Info("x");
+        Assert.Equal(OwnFiles.FileMode, File.GetUnixFileMode(path));
+        Assert.Equal(OwnFiles.FolderMode, File.GetUnixFileMode(Path.GetDirectoryName(path)!));
+    }
+
     private sealed class NoLauncher : ILinkLauncher
     {
         public void Launch(string absoluteUrl) { }

@@ -61,6 +61,8 @@ public class LinkAndResourceTests
     [InlineData("https://x.example/a b", false)]
     [InlineData("--new-window https://x.example", false)]
     [InlineData("https://x.example/\n; rm -rf ~", false)]
+    [InlineData("http://tchibum.example@evil.example/", false)]
+    [InlineData("https://user:pw@tchibum.example/", false)]
     [InlineData("", false)]
     public void Only_http_and_https_addresses_reach_the_opener_as_one_argument(string url, bool opened)
     {
@@ -106,5 +108,29 @@ public class LinkAndResourceTests
         src.Play();
         run.Frames(3);
         Assert.Equal(1, src.PlayCount);
+    }
+
+    [Fact]
+    public void With_the_sound_off_a_short_sound_is_dropped_and_music_still_goes_to_the_back_end()
+    {
+        var run = new HeadlessRunner();
+        AudioSource chime = null!, music = null!;
+        run.Engine.RegisterScene("s", s =>
+        {
+            chime = s.CreateObject("chime").AddComponent<AudioSource>();
+            music = s.CreateObject("music").AddComponent<AudioSource>();
+        });
+        run.Engine.LoadSceneNow("s");
+        chime.clip = new AudioClip("chime", "chime.wav", null, 1);
+        music.clip = new AudioClip("music", "music.wav", null, 10);
+        music.loop = true;
+        run.Engine.Audio.Paused = true;
+        chime.Play();
+        music.Play();
+        run.Engine.Audio.Paused = false;
+        run.Frames(2);
+        Assert.Equal(["music"], ((SilentAudioBackend)run.Audio).Played);
+        Assert.False(chime.isPlaying);
+        Assert.Equal(1, chime.PlayCount);
     }
 }

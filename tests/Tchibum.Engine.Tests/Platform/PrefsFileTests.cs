@@ -126,7 +126,10 @@ public sealed class PrefsFileTests : IDisposable
         prefs.SetInt("melhorpont", 4);
         prefs.SetInt("mutado", 1);
         Assert.Equal(4, prefs.GetInt("melhorpont"));
-        Assert.Single(log.Lines);
+        var line = Assert.Single(log.Lines).Message;
+        if (Environment.UserName == "root" || OperatingSystem.IsWindows())
+            Assert.Contains(Path.Combine(_dir, "blocker") + " is a file", line);
+        Assert.DoesNotContain("..", line);
     }
 
     [Fact]
@@ -202,5 +205,52 @@ public sealed class PrefsFileTests : IDisposable
         Assert.Empty(await load);
         Assert.Contains("not a regular file", Assert.Single(log.Lines).Message);
         Assert.Single(Directory.GetFiles(_dir, "prefs.txt.bad-*"));
+    }
+
+    [Fact]
+    public void Two_copies_on_one_folder_never_lower_the_best_and_the_latest_change_of_other_keys_wins()
+    {
+        var keep = new[] { "melhorpont" };
+        var first = new Prefs(new FilePrefsStore(PrefsPath, new MemoryLog(), Ranges, keep));
+        var second = new Prefs(new FilePrefsStore(PrefsPath, new MemoryLog(), Ranges, keep));
+        first.SetInt("melhorpont", 90);
+        second.SetInt("mutado", 1);
+        // The second copy loaded before the first scored: its lower best must not win.
+        second.SetInt("melhorpont", 36);
+        Assert.Equal(90, second.GetInt("melhorpont"));
+        first.SetInt("AbriuPrimeiraVez", 1);
+        var stored = new Prefs(new FilePrefsStore(PrefsPath, new MemoryLog()));
+        Assert.Equal(90, stored.GetInt("melhorpont"));
+        // The first copy never changed the mute: the second's change stands.
+        Assert.Equal(1, stored.GetInt("mutado"));
+        Assert.Equal(1, stored.GetInt("AbriuPrimeiraVez"));
+        first.SetInt("mutado", 0);
+        Assert.Equal(0, new Prefs(new FilePrefsStore(PrefsPath, new MemoryLog())).GetInt("mutado"));
+    }
+
+    [Fact]
+    public void Two_copies_writing_at_once_keep_the_highest_best()
+    {
+        var keep = new[] { "melhorpont" };
+        var copies = Enumerable.Range(0, 2).Select(_ => new Prefs(new FilePrefsStore(PrefsPath, new MemoryLog(), Ranges, keep))).ToArray();
+        Parallel.For(0, 2, c =>
+        {
+            for (int best = c; best <= 100; best += 2) copies[c].SetInt("melhorpont", best);
+        });
+        Assert.Equal(100, new Prefs(new FilePrefsStore(PrefsPath, new MemoryLog())).GetInt("melhorpont"));
+    }
+
+    [Fact]
+    public void The_file_and_its_folder_are_the_players_alone()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("no Unix permissions");
+            return;
+        }
+        string path = Path.Combine(_dir, "data", "prefs.txt");
+        new Prefs(new FilePrefsStore(path, new MemoryLog())).SetInt("melhorpont", 1);
+        Assert.Equal(OwnFiles.FileMode, File.GetUnixFileMode(path));
+        Assert.Equal(OwnFiles.FolderMode, File.GetUnixFileMode(Path.GetDirectoryName(path)!));
     }
 }

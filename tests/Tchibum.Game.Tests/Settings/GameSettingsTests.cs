@@ -36,7 +36,7 @@ public sealed class GameSettingsTests : IDisposable
         { Shipped, "[1, 2]", true, "0.5", 600, "https://shipped.example/", true },
         { null, """{ "adFill": "never" }""", true, "never", 600, "https://tchibum.example/", true },
         { "{ broken", """{ "adFill": "never" }""", true, "never", 600, "https://tchibum.example/", true },
-        { Shipped, """{ "adsEnabled": "perhaps" }""", true, "always", 600, "https://tchibum.example/", true },
+        { Shipped, """{ "adsEnabled": "perhaps" }""", true, "0.5", 600, "https://shipped.example/", true },
     };
 
     [Theory]
@@ -50,6 +50,49 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(delay, s.AdLoadDelayMs);
         Assert.Equal(store, s.StoreUrl);
         Assert.Equal(logged, log.Lines.Any(l => l.Level == "error"));
+    }
+
+    // Each player file also turns ads off: a wrong value elsewhere must not bring them back.
+    public static TheoryData<string, string, string> OneBadValue => new()
+    {
+        // what the player's file holds besides "adsEnabled": false, the setting named in the one log line, what it is about
+        { "\"adLoadDelayMs\": \"abc\"", "adLoadDelayMs", "value" },
+        { "\"adLoadDelayMs\": 99999999999999", "adLoadDelayMs", "value" },
+        { "\"adLoadDelayMs\": -5", "adLoadDelayMs", "value" },
+        { "\"analyticsEnabled\": \"no\"", "analyticsEnabled", "value" },
+        { "\"adFill\": 3", "adFill", "value" },
+        { "\"storeUrl\": \"http://tchibum.example@evil.example/\"", "storeUrl", "value" },
+        { "\"storeUrl\": \"javascript:alert(1)\"", "storeUrl", "value" },
+        { "\"adsEnabeld\": true", "adsEnabeld", "not one the game knows" },
+        { "\"analyticsEnabled\": false, \"analyticsEnabled\": true", "analyticsEnabled", "more than once" },
+        { "\"AnalyticsEnabled\": false, \"analyticsEnabled\": true", "analyticsEnabled", "more than once" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneBadValue))]
+    public void One_wrong_setting_costs_only_that_setting_with_one_line_naming_it_and_the_file(string extra, string key, string about)
+    {
+        var log = new MemoryLog();
+        string mine = Write("mine.json", "{ " + extra + ", \"adsEnabled\": false }");
+        var s = GameSettings.Load(Write("shipped.json", Shipped), mine, log);
+        Assert.False(s.AdsEnabled);
+        Assert.Equal(600, s.AdLoadDelayMs);
+        Assert.Equal("0.5", s.AdFill);
+        Assert.Equal("https://shipped.example/", s.StoreUrl);
+        Assert.True(s.AnalyticsEnabled);
+        var line = Assert.Single(log.Lines).Message;
+        Assert.Contains($"\"{key}\"", line);
+        Assert.Contains(mine, line);
+        Assert.Contains(about, line);
+    }
+
+    [Fact]
+    public void Of_a_name_given_twice_the_last_wins()
+    {
+        var log = new MemoryLog();
+        var s = GameSettings.Load(Write("shipped.json", Shipped), Write("mine.json", """{ "adLoadDelayMs": 5, "ADLOADDELAYMS": 6, "adLoadDelayMS": 7 }"""), log);
+        Assert.Equal(7, s.AdLoadDelayMs);
+        Assert.Single(log.Lines);
     }
 
     [Fact]

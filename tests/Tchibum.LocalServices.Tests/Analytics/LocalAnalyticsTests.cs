@@ -48,6 +48,74 @@ public class LocalAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void Two_copies_appending_at_once_lose_and_break_no_line()
+    {
+        // Two services on one file, as two copies of the game on one data folder have.
+        var file = PathIn("analytics.jsonl");
+        var copies = new[] { new LocalAnalytics(file), new LocalAnalytics(file) };
+        const int Each = 3000;
+        Parallel.For(0, 2, new ParallelOptions { MaxDegreeOfParallelism = 2 }, c =>
+        {
+            for (int i = 0; i < Each; i++) copies[c].LogEvent("copy" + c, new Parameter("i", i.ToString()));
+        });
+        var lines = File.ReadAllLines(file);
+        var events = LocalAnalytics.ReadEvents(file);
+        Assert.Equal(2 * Each, lines.Length);
+        Assert.Equal(2 * Each, events.Count);
+        for (int c = 0; c < 2; c++)
+            Assert.Equal(Enumerable.Range(0, Each).Select(i => i.ToString()), events.Where(e => e.Event == "copy" + c).Select(e => e.Params["i"]));
+    }
+
+    [Fact]
+    public void On_a_full_disk_a_line_is_written_whole_or_not_at_all()
+    {
+        using var disk = SmallDisk.TryMount(64, out var why);
+        if (disk == null) Assert.Skip(why);
+        var file = Path.Combine(disk.Path, "analytics.jsonl");
+        // 4000 bytes of earlier lines: the next line only partly fits the file's last page once the disk is full.
+        File.WriteAllText(file, string.Concat(Enumerable.Repeat(new string('x', 99) + "\n", 40)));
+        disk.Fill();
+        var log = new MemoryLog();
+        var a = new LocalAnalytics(file, log: log);
+        a.LogEvent("lost", new Parameter("long", new string('y', 300)));
+        Assert.Equal(4000, new FileInfo(file).Length);
+        Assert.Single(log.Lines);
+        disk.Free();
+        a.LogEvent("kept");
+        Assert.Equal("kept", Assert.Single(LocalAnalytics.ReadEvents(file)).Event);
+        Assert.Equal(41, File.ReadAllLines(file).Length);
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_file_is_refused_with_one_line_and_its_target_is_unchanged()
+    {
+        Directory.CreateDirectory(_dir);
+        var target = PathIn("victim");
+        File.WriteAllText(target, "keep me");
+        File.CreateSymbolicLink(PathIn("analytics.jsonl"), target);
+        var log = new MemoryLog();
+        var a = new LocalAnalytics(PathIn("analytics.jsonl"), log: log);
+        a.LogEvent("x");
+        a.LogEvent("y");
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Contains("symbolic link", Assert.Single(log.Lines).Message);
+    }
+
+    [Fact]
+    public void The_file_and_its_folder_are_the_players_alone()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("no Unix permissions");
+            return;
+        }
+        var file = PathIn("data", "analytics.jsonl");
+        new LocalAnalytics(file).LogEvent("x");
+        Assert.Equal(OwnFiles.FileMode, File.GetUnixFileMode(file));
+        Assert.Equal(OwnFiles.FolderMode, File.GetUnixFileMode(PathIn("data")));
+    }
+
+    [Fact]
     public void The_check_answers_later_on_a_worker_thread()
     {
         var a = new LocalAnalytics(PathIn("analytics.jsonl"), checkDelay: TimeSpan.FromMilliseconds(100));

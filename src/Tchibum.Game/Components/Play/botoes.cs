@@ -170,7 +170,7 @@ public sealed class botoes : Component
         StartSequence(_resposta);
         objetorigid.constraints = RigidbodyConstraints2D.None;
         boolBoia = flutua;
-        Log.Info(AnswerLine(objeto, boolBoia));
+        Log.Debug(AnswerLine(objeto, boolBoia));
         bt1.SetActive(false);
         bt2.SetActive(false);
         escolhido?.Mostrar(flutua);
