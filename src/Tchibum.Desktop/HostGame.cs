@@ -41,6 +41,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private bool _loaded;
     private bool _presented;
     private volatile bool _exitRequested;
+    private bool _focusLost;
 
     public HostGame(Task<GameEngine> engine, WindowDevice device, ILog log, string startScene, int width, int height, int? fpsOverride, string assetRoot)
     {
@@ -127,6 +128,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         // The window shows once this returns: an engine that could not be built stops the start before it does.
         _engine = _engineReady.GetAwaiter().GetResult();
         _engine.TakeOverMainThread();
+        // Only a change counts: a window that never had the focus (no window manager) is not one that was left.
+        Deactivated += (_, _) => _focusLost = true;
+        Activated += (_, _) => _focusLost = false;
         if (Autoplays) _autoplay = new Autoplay(_engine);
         if (FirstLook.Count == 0) LoadScene();
     }
@@ -244,7 +248,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_exitRequested) Exit();
+        if (_exitRequested || _engine.QuitRequested) Exit();
         if (!_loaded)
         {
             // The first look's frames go on screen first; the frame after them loads the scene.
@@ -263,6 +267,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         _collector.Collect(_input, Mouse.GetState(), Keyboard.GetState(), GamePad.GetState(PlayerIndex.One),
             TouchPanel.GetState(), bounds.Width, bounds.Height, pixelScale);
         if (_collector.FullscreenRequested) ToggleFullscreen();
+        FollowAttention();
         _autoplay?.Fill(_input);
 
         _engine.Tick(TimeMultiplier == 1 ? frameTicks : (long)(frameTicks * TimeMultiplier), _input);
@@ -274,6 +279,16 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
             else Sdl.EnableScreenSaver();
         }
         base.Update(gameTime);
+    }
+
+    private bool _wasAway;
+
+    /// <summary>The game stands still while its window has lost the focus or is minimised; their end resumes it.</summary>
+    private void FollowAttention()
+    {
+        bool away = _focusLost || Sdl.IsMinimized(Window.Handle);
+        if (away != _wasAway) _engine.SetAway(away);
+        _wasAway = away;
     }
 
     protected override void Draw(GameTime gameTime)

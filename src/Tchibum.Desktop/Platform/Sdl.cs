@@ -94,6 +94,19 @@ internal static class Sdl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
+    [DllImport(Lib, EntryPoint = "SDL_GetWindowFlags")]
+    private static extern uint GetWindowFlags(IntPtr window);
+
+    private const uint WindowMinimized = 0x40;
+
+    /// <summary>Whether the window is minimised (false when SDL can't say).</summary>
+    public static bool IsMinimized(IntPtr window)
+    {
+        if (window == IntPtr.Zero) return false;
+        try { return (GetWindowFlags(window) & WindowMinimized) != 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
     [DllImport(Lib, EntryPoint = "SDL_GL_GetCurrentContext")]
     private static extern IntPtr GetCurrentGlContext();
 

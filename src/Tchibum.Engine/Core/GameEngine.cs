@@ -75,6 +75,34 @@ public sealed class GameEngine
 
     public IOverlay? Overlay { get; set; }
 
+    /// <summary>
+    /// True while the player is away from the window (focus gone, minimised): game time, interface motion,
+    /// physics and sound stand still. The first press after it ends the pause and does nothing else.
+    /// </summary>
+    public bool Away { get; private set; }
+
+    /// <summary>The host's word that the window lost (true) or got back (false) the player's attention.</summary>
+    public void SetAway(bool away)
+    {
+        if (Away == away) return;
+        Away = away;
+        Audio.Away = away;
+        Log.Info(away ? "Paused: the window lost the focus." : "Resumed.");
+    }
+
+    /// <summary>Set once the player asked to leave; the host closes the window at its next frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("The player asked to quit.");
+    }
+
+    /// <summary>True once a pad button was pressed, until a key or the pointer is used again: hints show the pad's buttons.</summary>
+    public bool UsingPad { get; private set; }
+
     /// <summary>Bytes the physics library allocated during the last frame (measured apart from ours).</summary>
     public long PhysicsAllocatedBytes { get; private set; }
 
@@ -419,6 +447,15 @@ public sealed class GameEngine
             catch (Exception e) { Log.Error("A posted action failed: " + e); }
         }
 
+        if (Away && (input.Pointer.Count > 0 || input.KeysPressed.Count > 0 || input.PadPressed.Count > 0))
+        {
+            SetAway(false);
+            input = InputFrame.None;
+        }
+        if (Away) realFrameTicks = 0;
+        if (input.PadPressed.Count > 0) UsingPad = true;
+        else if (input.KeysPressed.Count > 0 || input.Pointer.Count > 0) UsingPad = false;
+
         Clock.Advance(realFrameTicks);
         RealDeltaTime = (float)(Math.Min(Math.Max(0, realFrameTicks), GameClock.MaxFrameTicks) / (double)TimeSpan.TicksPerSecond);
 
@@ -502,4 +539,7 @@ public sealed class GameEngine
     public RectF ScreenRectOf(SceneObject uiObject) => _ui.ScreenRect(uiObject);
 
     internal Ui UiSystem => _ui;
+
+    /// <summary>The button the keyboard and pad focus ring is on, while the ring shows.</summary>
+    public Button? FocusedButton => _ui.Focused;
 }
