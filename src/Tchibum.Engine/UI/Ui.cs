@@ -367,39 +367,14 @@ internal sealed class Ui
         return default;
     }
 
-    private const float RingGap = 6, RingWidth = 5, RingEdge = 2;
-    private static readonly Color4 RingColor = new(1f, 0.84f, 0.2f, 1f), RingEdgeColor = new(0.04f, 0.12f, 0.2f, 0.85f);
-
     private void DrawRing(DrawList list)
     {
         if (!_ringShown || !ValidateFocus()) return;
         var r = RectOf(_focus!);
         float k = _focus!.VisualScale;
         var c = r.Center;
-        float w = r.Width * k / 2 + RingGap, h = r.Height * k / 2 + RingGap;
-        Frame(list, c, w + RingEdge, h + RingEdge, RingWidth + 2 * RingEdge, RingEdgeColor);
-        Frame(list, c, w, h, RingWidth, RingColor);
+        FocusRing.Draw(list, new RectF(c.X - r.Width * k / 2, c.Y - r.Height * k / 2, r.Width * k, r.Height * k));
     }
-
-    /// <summary>Four bars round a centre: half sizes measured to the frame's middle line.</summary>
-    private static void Frame(DrawList list, Vector2 c, float hw, float hh, float t, Color4 color)
-    {
-        Bar(list, new Vector2(c.X, c.Y - hh), new Vector2(2 * hw + t, t), color);
-        Bar(list, new Vector2(c.X, c.Y + hh), new Vector2(2 * hw + t, t), color);
-        Bar(list, new Vector2(c.X - hw, c.Y), new Vector2(t, 2 * hh - t), color);
-        Bar(list, new Vector2(c.X + hw, c.Y), new Vector2(t, 2 * hh - t), color);
-    }
-
-    private static void Bar(DrawList list, Vector2 center, Vector2 size, Color4 color) =>
-        list.Commands.Add(new DrawCommand
-        {
-            Kind = DrawKind.Sprite,
-            Sprite = Resources.White,
-            Center = center,
-            Size = size,
-            Pivot = new Vector2(0.5f, 0.5f),
-            Color = color,
-        });
 
     // A key or pad button as plain values rather than a predicate: a press allocates no closure.
     private bool FireBound(Key key, PadButton pad, bool byKey)
