@@ -17,7 +17,8 @@ start_game --scene cenajogo --size 1280x720 --fps 60 --seed 7
 wait_for_log 'Started in scene "cenajogo"' 30 >/dev/null
 xdotool windowfocus --sync "$WT_WID"
 sleep 1.5
-xeyes -geometry 120x120+10+10 >/dev/null 2>&1 &
+# Below the game's window, so the screenshots show the game alone.
+xeyes -geometry 100x30+1170+766 >/dev/null 2>&1 &
 OTHER_PID=$!
 other=
 for _ in $(seq 50); do other=$(xdotool search --onlyvisible --class xeyes 2>/dev/null | head -1) && [ -n "$other" ] && break; sleep 0.1; done
@@ -25,6 +26,7 @@ xdotool windowfocus --sync "$other"
 wait_for_log 'Paused: the window lost the focus' 5 >/dev/null
 sleep 0.5
 a=$(screenshot 01-paused)
+cp "$a" "$WT_OUT/paused.png"
 sleep 2.5
 b=$(screenshot 02-paused-later)
 n=$(region_diff "$a" "$b" 0 0 1280 720)
@@ -46,9 +48,24 @@ start_game --scene cenamenu --size 1280x720 --fps 60
 wait_for_log 'Scene drawn' 30 >/dev/null
 xdotool mousemove --window "$WT_WID" 640 300
 sleep 1
+# The ring: the first Tab brings it to the start button, the second to the first link.
+press_key Tab
+press_key Tab
+sleep 0.3
+ring=$(screenshot 05-focus-ring)
+cp "$ring" "$WT_OUT/focus-ring-menu.png"
+expect_count_at_least "$ring" 0 500 400 120 "255 214 51" 12% 800 "Tab twice: the ring is round the first link"
 press_key Escape
 sleep 0.4
-screenshot 05-quit-question >/dev/null
+question=$(screenshot 06-quit-question)
+cp "$question" "$WT_OUT/focus-ring-quit.png"
+expect_count_at_least "$question" 440 280 220 180 "255 214 51" 12% 800 "Escape asks, the ring moves onto the tick"
+# Escape stays; a click on the logo takes the ring away, so Enter below is the plain key.
+press_key Escape
+click_at 640 250
+sleep 0.4
+press_key Escape
+sleep 0.4
 start=$(date +%s.%N)
 press_key Return
 rc=timeout
