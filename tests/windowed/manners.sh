@@ -108,6 +108,11 @@ start_game --scene cenamenu --fps 30
 wait_for_log 'Scene drawn' 30 >/dev/null
 sleep 1
 expect_size 900x600 "windowed again, the window comes back at the size it was left"
+# Minimised, it pauses too; shown again, it goes on.
+xdotool windowminimize --sync "$WT_WID" || true
+wt_check "$(wait_for_log 'Paused: the window lost the focus' 5 >/dev/null && echo 1 || echo 0)" "minimised, the game pauses"
+xdotool windowactivate --sync "$WT_WID" 2>/dev/null || xdotool windowmap --sync "$WT_WID" || true
+wt_check "$(wait_for_log 'Resumed' 5 >/dev/null && echo 1 || echo 0)" "shown again, it goes on"
 at=$(grep -E '^janela[xy]=' "$prefs" | tr '\n' ' ')
 stop_game
 wt_check "$([ "$(grep -E '^janela[xy]=' "$prefs" | tr '\n' ' ')" = "$at" ] && echo 1 || echo 0)" "and where it was left ($at), not a title bar lower each time"
