@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # Manners of a desktop game: it stands still while another window has the focus, Escape then Enter on the menu
 # quits with code 0, and a window closed in fullscreen comes back fullscreen (under a window manager).
-# Needs openbox and xeyes (tools/install-deps.sh openbox x11-apps).
 set -euo pipefail
 WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/manners"
 source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
+# A small window manager for the last part, and xeyes as the other window that takes the focus.
+"$WT_ROOT/tools/install-deps.sh" openbox x11-apps >/dev/null
 
 wt_init
 start_display 1280x800
@@ -66,15 +67,15 @@ click_at 640 250
 sleep 0.4
 press_key Escape
 sleep 0.4
-start=$(date +%s.%N)
+start=$(date +%s%N)
 press_key Return
 rc=timeout
 for _ in $(seq 30); do
     if ! kill -0 "$WT_GAME_PID" 2>/dev/null; then wait "$WT_GAME_PID" && rc=0 || rc=$?; break; fi
     sleep 0.1
 done
-took=$(echo "$(date +%s.%N) - $start" | bc)
-wt_check "$([ "$rc" = 0 ] && echo 1 || echo 0)" "Escape then Enter closed the game with code $rc in ${took} s"
+took=$(( ($(date +%s%N) - start) / 1000000 ))
+wt_check "$([ "$rc" = 0 ] && echo 1 || echo 0)" "Escape then Enter closed the game with code $rc in $took ms (allowed 3 s)"
 wt_check "$(game_log | grep -q 'The player asked to quit' && echo 1 || echo 0)" "the log says the player asked to quit"
 WT_GAME_PID=
 
