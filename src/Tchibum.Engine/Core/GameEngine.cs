@@ -426,11 +426,11 @@ public sealed class GameEngine
     /// <summary>
     /// One frame, always in this order:
     /// 1. work posted from other threads (scene-load requests of ad handlers, analytics continuations);
-    /// 2. time advances (clamped, scaled);
+    /// 2. time advances (clamped, scaled; not at all while the player is away, whose first press only resumes);
     /// 3. start steps of components that have not started and whose object is shown, in creation order
     ///    (components made during this step start in the same pass, also on objects kept across loads);
     /// 4. the overlay's update; input: the overlay first while it is shown, then pointer presses and keys,
-    ///    one by one, to buttons;
+    ///    one by one, to buttons and the focus ring;
     /// 5. per-frame steps, objects kept across loads first, then the scene, in creation order (components made
     ///    during this step run theirs from the next frame, after their start step);
     /// 6. timed sequences due at this frame's time, in start order;
