@@ -83,6 +83,7 @@ public class QuitAndFocusTests
     [Theory]
     [InlineData(TchibumGame.MenuScene, new[] { "comecar", "privacidade", "termos", "loja", "info", "sair", "mutar" })]
     [InlineData(TchibumGame.GameOverScene, new[] { "jogardenovo", "inicio", "info", "mutar" })]
+    [InlineData(TchibumGame.GameScene, new[] { "camera", "bt1", "bt2" })]
     public void Tab_reaches_every_button_of_the_screen(string scene, string[] buttons)
     {
         var r = Open(scene);
