@@ -15,6 +15,25 @@ public class QuitAndFocusTests
     }
 
     [Theory]
+    [InlineData(TchibumGame.MenuScene)]
+    [InlineData(TchibumGame.GameOverScene)]
+    public void Away_the_screens_hold_still_and_their_music_pauses(string scene)
+    {
+        var r = Open(scene);
+        // The logo's bob on the menu, the trophy's on game over.
+        var o = r.Engine.FindComponents<balancar>().First().gameObject;
+        r.Engine.SetAway(true);
+        var (position, scale, turn) = (o.LocalPosition, o.LocalScale, o.LocalRotation);
+        r.Frames(120);
+        Assert.Equal((position, scale, turn), (o.LocalPosition, o.LocalScale, o.LocalRotation));
+        Assert.True(((SilentAudioBackend)r.Audio).GlobalPaused);
+        r.Engine.SetAway(false);
+        r.Frames(30);
+        Assert.NotEqual((position, scale, turn), (o.LocalPosition, o.LocalScale, o.LocalRotation));
+        Assert.False(((SilentAudioBackend)r.Audio).GlobalPaused);
+    }
+
+    [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
     public void Escape_on_the_menu_asks_and_Enter_leaves(Key yes)
