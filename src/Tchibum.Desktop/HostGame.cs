@@ -41,6 +41,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private bool _loaded;
     private bool _presented;
     private volatile bool _exitRequested;
+    private bool _focusLost;
 
     public HostGame(Task<GameEngine> engine, WindowDevice device, ILog log, string startScene, int width, int height, int? fpsOverride, string assetRoot)
     {
@@ -86,6 +87,59 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     /// </summary>
     public IReadOnlyList<ScreenBand> FirstLook { get; init; } = [];
 
+    /// <summary>
+    /// The window comes back as the player left it (fullscreen, or its size and position) and is kept for the
+    /// next run; off when the command line gives a size for this run.
+    /// </summary>
+    public bool RemembersWindow { get; init; }
+
+    private (int X, int Y)? _windowedPosition;
+    // A window manager puts its frame, not the window, where a window not yet shown asks to be; once shown,
+    // the frame is known and the window can be put where it was.
+    private Point? _placeAgainAt;
+
+    private void RestoreWindow()
+    {
+        var prefs = _engine.Prefs;
+        if (prefs.HasKey(WindowPrefKeys.Width) && prefs.HasKey(WindowPrefKeys.Height))
+        {
+            (int X, int Y)? saved = prefs.HasKey(WindowPrefKeys.X) && prefs.HasKey(WindowPrefKeys.Y)
+                ? (prefs.GetInt(WindowPrefKeys.X), prefs.GetInt(WindowPrefKeys.Y)) : null;
+            var box = WindowPlacement.Fit(prefs.GetInt(WindowPrefKeys.Width), prefs.GetInt(WindowPrefKeys.Height), saved, Sdl.DisplayBounds());
+            _windowedWidth = box.Width;
+            _windowedHeight = box.Height;
+            _graphics.PreferredBackBufferWidth = box.Width;
+            _graphics.PreferredBackBufferHeight = box.Height;
+            _applyingSize = true;
+            try { _graphics.ApplyChanges(); }
+            finally { _applyingSize = false; }
+            if (saved != null)
+            {
+                Window.Position = new Point(box.X, box.Y);
+                _placeAgainAt = new Point(box.X, box.Y);
+            }
+            _windowedPosition = (box.X, box.Y);
+            UpdateDeviceSize();
+            _log.Info($"The window comes back at {box.Width}x{box.Height}{(saved != null ? $" at {box.X},{box.Y}" : "")}.");
+        }
+        if (prefs.GetInt(WindowPrefKeys.Fullscreen) == 1) ToggleFullscreen();
+    }
+
+    /// <summary>Into the preferences, for the next run: whether it was fullscreen, and the window as it was last windowed.</summary>
+    private void RememberWindow()
+    {
+        if (!RemembersWindow || !_loaded) return;
+        var prefs = _engine.Prefs;
+        prefs.SetInt(WindowPrefKeys.Fullscreen, _graphics.IsFullScreen ? 1 : 0);
+        prefs.SetInt(WindowPrefKeys.Width, Math.Clamp(_windowedWidth, 1, WindowPrefKeys.MaxSize));
+        prefs.SetInt(WindowPrefKeys.Height, Math.Clamp(_windowedHeight, 1, WindowPrefKeys.MaxSize));
+        if (_windowedPosition is var (x, y))
+        {
+            prefs.SetInt(WindowPrefKeys.X, Math.Clamp(x, -WindowPrefKeys.MaxSize, WindowPrefKeys.MaxSize));
+            prefs.SetInt(WindowPrefKeys.Y, Math.Clamp(y, -WindowPrefKeys.MaxSize, WindowPrefKeys.MaxSize));
+        }
+    }
+
     /// <summary>The game plays by itself: its presses join the player's in each frame's input.</summary>
     public bool Autoplays { get; init; }
 
@@ -128,6 +182,10 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         // The window shows once this returns: an engine that could not be built stops the start before it does.
         _engine = _engineReady.GetAwaiter().GetResult();
         _engine.TakeOverMainThread();
+        // Only a change counts: a window that never had the focus (no window manager) is not one that was left.
+        Deactivated += (_, _) => _focusLost = true;
+        Activated += (_, _) => _focusLost = false;
+        if (RemembersWindow) RestoreWindow();
         if (Autoplays) _autoplay = new Autoplay(_engine);
         if (FirstLook.Count == 0) LoadScene();
     }
@@ -136,6 +194,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private void FinishWindow()
     {
         WindowIcon.TrySet(Window.Handle, _icon.GetAwaiter().GetResult());
+        if (_placeAgainAt is Point at && !_graphics.IsFullScreen && Window.Position != at) Window.Position = at;
         Sdl.WatchLeftButton(_collector.MouseButton);
     }
 
@@ -190,6 +249,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         {
             _windowedWidth = b.Width;
             _windowedHeight = b.Height;
+            _windowedPosition = (Window.Position.X, Window.Position.Y);
         }
         if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height
             || GraphicsDevice.PresentationParameters.BackBufferWidth != b.Width || GraphicsDevice.PresentationParameters.BackBufferHeight != b.Height)
@@ -253,7 +313,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_exitRequested) Exit();
+        if (_exitRequested || _engine.QuitRequested) Exit();
         if (!_loaded)
         {
             // The first look's frames go on screen first; the frame after them loads the scene.
@@ -272,6 +332,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         _collector.Collect(_input, Mouse.GetState(), Keyboard.GetState(), GamePad.GetState(PlayerIndex.One),
             TouchPanel.GetState(), bounds.Width, bounds.Height, pixelScale);
         if (_collector.FullscreenRequested) ToggleFullscreen();
+        FollowAttention();
         _autoplay?.Fill(_input);
 
         _engine.Tick(TimeMultiplier == 1 ? frameTicks : (long)(frameTicks * TimeMultiplier), _input);
@@ -283,6 +344,16 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
             else Sdl.EnableScreenSaver();
         }
         base.Update(gameTime);
+    }
+
+    private bool _wasAway;
+
+    /// <summary>The game stands still while its window has lost the focus or is minimised; their end resumes it.</summary>
+    private void FollowAttention()
+    {
+        bool away = _focusLost || Sdl.IsMinimized(Window.Handle);
+        if (away != _wasAway) _engine.SetAway(away);
+        _wasAway = away;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -376,6 +447,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        try { RememberWindow(); }
+        catch (Exception e) { _log.Error($"Could not keep the window's size for the next run: {e.Message}"); }
         Sdl.StopWatchingLeftButton();
         if (_renderer?.CheckSummary is string check) _log.Info(check);
         if (_renderer != null)

@@ -27,6 +27,8 @@ internal sealed class HostOptions
     public bool ShowVersion { get; private set; }
     public int? Seed { get; private set; }
     public string? Scene { get; private set; }
+    /// <summary>--size was given: this run's window, instead of the one the player left last time.</summary>
+    public bool SizeGiven { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     /// <summary>Frames a second to aim for; <see cref="FramePacer.Unlimited"/> for as many as it can draw.</summary>
@@ -56,7 +58,8 @@ internal sealed class HostOptions
           --version         show the version and exit
           --seed N          start the random numbers from seed N (same seed, same objects)
           --scene NAME      start in the scene NAME instead of the first one
-          --size WxH        initial window size in pixels, e.g. 1280x720
+          --size WxH        window size in pixels for this run, e.g. 1280x720
+                            (else the window comes back as it was left)
           --fps N           frames per second to aim for, 3 to 1000 (overrides the game's choice); max: no limit
           --autoplay[=X]    the game plays by itself and answers every object; X runs it X times faster
           --data-dir DIR    keep player data (preferences) in DIR
@@ -113,7 +116,7 @@ internal sealed class HostOptions
                 case "--size":
                     if (Value(o, args, ref i, name, inline) is string size)
                     {
-                        if (TryParseSize(size, out var w, out var h)) { o.Width = w; o.Height = h; }
+                        if (TryParseSize(size, out var w, out var h)) { o.Width = w; o.Height = h; o.SizeGiven = true; }
                         else o.Error = $"--size needs WIDTHxHEIGHT of at least {MinWidth}x{MinHeight}, like 1280x720, not \"{size}\".";
                     }
                     break;

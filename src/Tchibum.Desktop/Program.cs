@@ -92,6 +92,7 @@ public static class Program
                 CacheStatic = !options.NoLayerCache,
                 FirstLook = TchibumGame.FirstLookOf(scene),
                 CheckDrawing = options.CheckDrawing,
+                RemembersWindow = !options.SizeGiven,
             };
             // Ctrl+C or a kill closes the window the ordinary way, on the game's own thread.
             var host = game;

@@ -26,6 +26,11 @@ public static class TchibumGame
         [PrefKeys.BestScore] = (0, Content.Catalogue.Count),
         [PrefKeys.Muted] = (0, 1),
         [PrefKeys.OpenedBefore] = (0, 1),
+        [WindowPrefKeys.Fullscreen] = (0, 1),
+        [WindowPrefKeys.Width] = (1, WindowPrefKeys.MaxSize),
+        [WindowPrefKeys.Height] = (1, WindowPrefKeys.MaxSize),
+        [WindowPrefKeys.X] = (-WindowPrefKeys.MaxSize, WindowPrefKeys.MaxSize),
+        [WindowPrefKeys.Y] = (-WindowPrefKeys.MaxSize, WindowPrefKeys.MaxSize),
     };
 
     /// <summary>Preferences that never go down, whichever copy of the game writes last.</summary>

@@ -192,8 +192,8 @@ expect_count_at_most() {
     wt_check "$([ "$n" -le "$8" ] && echo 1 || echo 0)" "$9: $n pixels like $6 in ${4}x${5}+$2+$3 of $(basename "$1"), allow at most $8"
 }
 
-# expect_region_changed PNG_A PNG_B X Y W H MIN LABEL: at least MIN pixels of the rectangle differ (beyond 10%).
-expect_region_changed() {
+# region_diff PNG_A PNG_B X Y W H: how many pixels of the rectangle differ (beyond 10%) between two shots.
+region_diff() {
     local n a="$WT_OUT/.crop-a.png" b="$WT_OUT/.crop-b.png"
     convert "$1" -crop "${5}x${6}+${3}+${4}" +repage -alpha off "$a"
     convert "$2" -crop "${5}x${6}+${3}+${4}" +repage -alpha off "$b"
@@ -201,6 +201,12 @@ expect_region_changed() {
     n=$(compare -metric AE -fuzz 10% "$a" "$b" null: 2>&1 || true)
     n=${n%% *}; n=${n%%.*}
     rm -f "$a" "$b"
+    echo "$n"
+}
+
+# expect_region_changed PNG_A PNG_B X Y W H MIN LABEL: at least MIN pixels of the rectangle differ (beyond 10%).
+expect_region_changed() {
+    local n; n=$(region_diff "$1" "$2" "$3" "$4" "$5" "$6")
     wt_check "$([ "${n:-0}" -ge "$7" ] 2>/dev/null && echo 1 || echo 0)" "$8: ${n:-?} pixels of ${5}x${6}+$3+$4 changed, need at least $7"
 }
 

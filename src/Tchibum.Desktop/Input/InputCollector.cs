@@ -47,7 +47,9 @@ internal sealed class InputCollector
             _keyEvents = true;
             if (!_downByEvents.Add(key)) return;
             bool alt = _downByEvents.Contains(Keys.LeftAlt) || _downByEvents.Contains(Keys.RightAlt);
+            bool shift = _downByEvents.Contains(Keys.LeftShift) || _downByEvents.Contains(Keys.RightShift);
             if (key == Keys.F11 || (alt && key == Keys.Enter)) _fullscreenByEvents = true;
+            else if (shift && key == Keys.Tab) _pressedByEvents.Add(Key.BackTab);
             else if (_map.TryGetValue(key, out var to)) _pressedByEvents.Add(to);
         }
     }
@@ -147,6 +149,7 @@ internal sealed class InputCollector
     private void PollKeys(InputFrame frame, in KeyboardState keys)
     {
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        bool shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
         foreach (var (from, to) in KeyMap.Keys)
         {
             if (!keys.IsKeyDown(from) || _prevKeys.IsKeyDown(from)) continue;
@@ -155,7 +158,7 @@ internal sealed class InputCollector
                 FullscreenRequested = true;
                 continue;
             }
-            frame.KeysPressed.Add(to);
+            frame.KeysPressed.Add(shift && to == Key.Tab ? Key.BackTab : to);
         }
     }
 }

@@ -126,6 +126,36 @@ internal static class Sdl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
+    [DllImport(Lib, EntryPoint = "SDL_GetDisplayUsableBounds")]
+    private static extern int GetDisplayUsableBounds(int index, out Rect rect);
+
+    /// <summary>What each display leaves for windows (panels and docks left out); empty when SDL can't say.</summary>
+    public static List<ScreenBox> DisplayBounds()
+    {
+        var list = new List<ScreenBox>();
+        try
+        {
+            int n = GetNumVideoDisplays();
+            for (int i = 0; i < n; i++)
+                if (GetDisplayUsableBounds(i, out var r) == 0 && r.W > 0 && r.H > 0) list.Add(new ScreenBox(r.X, r.Y, r.W, r.H));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        return list;
+    }
+
+    [DllImport(Lib, EntryPoint = "SDL_GetWindowFlags")]
+    private static extern uint GetWindowFlags(IntPtr window);
+
+    private const uint WindowMinimized = 0x40;
+
+    /// <summary>Whether the window is minimised (false when SDL can't say).</summary>
+    public static bool IsMinimized(IntPtr window)
+    {
+        if (window == IntPtr.Zero) return false;
+        try { return (GetWindowFlags(window) & WindowMinimized) != 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
     [DllImport(Lib, EntryPoint = "SDL_GL_GetCurrentContext")]
     private static extern IntPtr GetCurrentGlContext();
 

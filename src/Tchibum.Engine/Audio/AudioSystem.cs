@@ -3,7 +3,7 @@ namespace Tchibum.Engine;
 /// <summary>Global audio state: the pause that silences everything, and a record of play requests for tests.</summary>
 public sealed class AudioSystem
 {
-    private bool _paused;
+    private bool _paused, _away;
 
     public AudioSystem(IAudioBackend backend) => Backend = backend;
 
@@ -12,12 +12,21 @@ public sealed class AudioSystem
     public bool Paused
     {
         get => _paused;
-        set
-        {
-            if (_paused == value) return;
-            _paused = value;
-            Backend.SetGlobalPause(value);
-        }
+        set => Set(ref _paused, value);
+    }
+
+    /// <summary>The player left the window: silent like a pause, without touching the game's own pause (mute).</summary>
+    internal bool Away
+    {
+        get => _away;
+        set => Set(ref _away, value);
+    }
+
+    private void Set(ref bool field, bool value)
+    {
+        if (field == value) return;
+        field = value;
+        Backend.SetGlobalPause(_paused || _away);
     }
 
     /// <summary>Every play and stop request in order, as (source object name, clip key, "play"/"stop"). Kept short.</summary>

@@ -75,6 +75,34 @@ public sealed class GameEngine
 
     public IOverlay? Overlay { get; set; }
 
+    /// <summary>
+    /// True while the player is away from the window (focus gone, minimised): game time, interface motion,
+    /// physics and sound stand still. The first press after it ends the pause and does nothing else.
+    /// </summary>
+    public bool Away { get; private set; }
+
+    /// <summary>The host's word that the window lost (true) or got back (false) the player's attention.</summary>
+    public void SetAway(bool away)
+    {
+        if (Away == away) return;
+        Away = away;
+        Audio.Away = away;
+        Log.Info(away ? "Paused: the window lost the focus." : "Resumed.");
+    }
+
+    /// <summary>Set once the player asked to leave; the host closes the window at its next frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("The player asked to quit.");
+    }
+
+    /// <summary>True once a pad button was pressed, until a key or the pointer is used again: hints show the pad's buttons.</summary>
+    public bool UsingPad { get; private set; }
+
     /// <summary>Bytes the physics library allocated during the last frame (measured apart from ours).</summary>
     public long PhysicsAllocatedBytes { get; private set; }
 
@@ -398,11 +426,11 @@ public sealed class GameEngine
     /// <summary>
     /// One frame, always in this order:
     /// 1. work posted from other threads (scene-load requests of ad handlers, analytics continuations);
-    /// 2. time advances (clamped, scaled);
+    /// 2. time advances (clamped, scaled; not at all while the player is away, whose first press only resumes);
     /// 3. start steps of components that have not started and whose object is shown, in creation order
     ///    (components made during this step start in the same pass, also on objects kept across loads);
     /// 4. the overlay's update; input: the overlay first while it is shown, then pointer presses and keys,
-    ///    one by one, to buttons;
+    ///    one by one, to buttons and the focus ring;
     /// 5. per-frame steps, objects kept across loads first, then the scene, in creation order (components made
     ///    during this step run theirs from the next frame, after their start step);
     /// 6. timed sequences due at this frame's time, in start order;
@@ -418,6 +446,15 @@ public sealed class GameEngine
             try { action(); }
             catch (Exception e) { Log.Error("A posted action failed: " + e); }
         }
+
+        if (Away && (input.Pointer.Count > 0 || input.KeysPressed.Count > 0 || input.PadPressed.Count > 0))
+        {
+            SetAway(false);
+            input = InputFrame.None;
+        }
+        if (Away) realFrameTicks = 0;
+        if (input.PadPressed.Count > 0) UsingPad = true;
+        else if (input.KeysPressed.Count > 0 || input.Pointer.Count > 0) UsingPad = false;
 
         Clock.Advance(realFrameTicks);
         RealDeltaTime = (float)(Math.Min(Math.Max(0, realFrameTicks), GameClock.MaxFrameTicks) / (double)TimeSpan.TicksPerSecond);
@@ -502,4 +539,7 @@ public sealed class GameEngine
     public RectF ScreenRectOf(SceneObject uiObject) => _ui.ScreenRect(uiObject);
 
     internal Ui UiSystem => _ui;
+
+    /// <summary>The button the keyboard and pad focus ring is on, while the ring shows.</summary>
+    public Button? FocusedButton => _ui.Focused;
 }

@@ -7,6 +7,8 @@ public enum Key
     None, Enter, Space, Escape, Tab, Backspace, Up, Down, Left, Right,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    /// <summary>Shift+Tab: the focus ring goes back.</summary>
+    BackTab,
 }
 
 public enum PadButton { None, A, B, X, Y, Start, Back, DPadUp, DPadDown, DPadLeft, DPadRight, LeftShoulder, RightShoulder }

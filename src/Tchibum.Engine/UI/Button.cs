@@ -13,6 +13,8 @@ public sealed class Button : Component
     public PadButton[] padButtons = Array.Empty<PadButton>();
     /// <summary>Drawn a little smaller while held, a little larger while hovered.</summary>
     public bool animate = true;
+    /// <summary>Whether Tab, the arrows and the D-pad can bring the focus ring to it (not a veil that closes a panel).</summary>
+    public bool focusable = true;
 
     public int ClickCount { get; private set; }
     internal bool Held;

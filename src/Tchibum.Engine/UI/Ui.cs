@@ -76,6 +76,7 @@ internal sealed class Ui
         CollectCanvases();
         foreach (var cv in _canvases)
             DrawTree(list, cv, cv.gameObject, 1f, Vector2.Zero, 1f);
+        DrawRing(list);
     }
 
     /// <summary>Button feedback scales a subtree about the button's centre: p' = c + (p - c) k.</summary>
@@ -254,12 +255,140 @@ internal sealed class Ui
             }
         }
 
-        foreach (var key in input.KeysPressed) FireBound(key, default, byKey: true);
-        foreach (var pad in input.PadPressed) FireBound(default, pad, byKey: false);
+        if (input.Pointer.Count > 0) _ringShown = false;
+        foreach (var key in input.KeysPressed) OnKey(key);
+        foreach (var pad in input.PadPressed) OnPad(pad);
+    }
+
+    // ----- the focus ring: keyboard and pad reach every button -----
+
+    private readonly List<Button> _reachable = new();
+    private Button? _focus;
+    private bool _ringShown;
+
+    /// <summary>The button the ring is on, while the ring shows.</summary>
+    public Button? Focused => _ringShown ? _focus : null;
+
+    private void OnKey(Key key)
+    {
+        switch (key)
+        {
+            case Key.Tab: MoveFocus(1); return;
+            case Key.BackTab: MoveFocus(-1); return;
+            case Key.Enter or Key.Space when PressFocused(): return;
+        }
+        if (FireBound(key, default, byKey: true)) return;
+        switch (key)
+        {
+            case Key.Up: MoveFocus(0, -1); break;
+            case Key.Down: MoveFocus(0, 1); break;
+            case Key.Left: MoveFocus(-1, 0); break;
+            case Key.Right: MoveFocus(1, 0); break;
+        }
+    }
+
+    private void OnPad(PadButton pad)
+    {
+        if (pad == PadButton.A && PressFocused()) return;
+        if (FireBound(default, pad, byKey: false)) return;
+        switch (pad)
+        {
+            case PadButton.DPadUp: MoveFocus(0, -1); break;
+            case PadButton.DPadDown: MoveFocus(0, 1); break;
+            case PadButton.DPadLeft: MoveFocus(-1, 0); break;
+            case PadButton.DPadRight: MoveFocus(1, 0); break;
+        }
+    }
+
+    private bool PressFocused()
+    {
+        if (!_ringShown || !ValidateFocus()) return false;
+        _focus!.Click();
+        return true;
+    }
+
+    /// <summary>
+    /// Buttons the pointer could press now, in drawing order: a button under a panel that shields it (an open
+    /// dialog's veil) is left out, so the ring stays inside what is on top.
+    /// </summary>
+    private void CollectReachable()
+    {
+        CollectTargets();
+        _reachable.Clear();
+        foreach (var (b, rect) in _buttons)
+            if (b.focusable && b.CanFire && Hit(rect.Center) == b) _reachable.Add(b);
+    }
+
+    /// <summary>Keeps the focus on a reachable button: one that went away or got covered hands it to the first.</summary>
+    private bool ValidateFocus()
+    {
+        CollectReachable();
+        if (_focus != null && _reachable.Contains(_focus)) return true;
+        _focus = _reachable.Count > 0 ? _reachable[0] : null;
+        return _focus != null;
+    }
+
+    /// <summary>
+    /// Shows the ring; the first press only brings it up, on the button it was last on while that is still
+    /// there, else on the first. True when it was already up, so the press may move it.
+    /// </summary>
+    private bool ShowRing()
+    {
+        bool wasShown = _ringShown && ValidateFocus();
+        if (!wasShown)
+        {
+            CollectReachable();
+            if (_focus == null || !_reachable.Contains(_focus)) _focus = _reachable.Count > 0 ? _reachable[0] : null;
+        }
+        _ringShown = true;
+        return wasShown;
+    }
+
+    /// <summary>Tab order: the order the buttons are drawn in, which is the order the screen was built in.</summary>
+    private void MoveFocus(int step)
+    {
+        if (!ShowRing() || _focus == null) return;
+        int i = _reachable.IndexOf(_focus);
+        _focus = _reachable[((i + step) % _reachable.Count + _reachable.Count) % _reachable.Count];
+    }
+
+    /// <summary>Arrows: the nearest reachable button that way, a sideways offset counting double.</summary>
+    private void MoveFocus(int dx, int dy)
+    {
+        if (!ShowRing() || _focus == null) return;
+        var from = RectOf(_focus).Center;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in _reachable)
+        {
+            if (b == _focus) continue;
+            var d = RectOf(b).Center - from;
+            float along = d.X * dx + d.Y * dy, across = MathF.Abs(d.X * dy) + MathF.Abs(d.Y * dx);
+            if (along <= 0.5f) continue;
+            float score = along + 2 * across;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        if (best != null) _focus = best;
+    }
+
+    private RectF RectOf(Button b)
+    {
+        foreach (var (button, rect) in _buttons)
+            if (button == b) return rect;
+        return default;
+    }
+
+    private void DrawRing(DrawList list)
+    {
+        if (!_ringShown || !ValidateFocus()) return;
+        var r = RectOf(_focus!);
+        float k = _focus!.VisualScale;
+        var c = r.Center;
+        FocusRing.Draw(list, new RectF(c.X - r.Width * k / 2, c.Y - r.Height * k / 2, r.Width * k, r.Height * k));
     }
 
     // A key or pad button as plain values rather than a predicate: a press allocates no closure.
-    private void FireBound(Key key, PadButton pad, bool byKey)
+    private bool FireBound(Key key, PadButton pad, bool byKey)
     {
         CollectTargets();
         for (int i = _buttons.Count - 1; i >= 0; i--)
@@ -269,8 +398,9 @@ internal sealed class Ui
             if (bound && b.CanFire)
             {
                 b.Click();
-                return;
+                return true;
             }
         }
+        return false;
     }
 }

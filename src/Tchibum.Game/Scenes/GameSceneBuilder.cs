@@ -101,6 +101,7 @@ public static class GameSceneBuilder
         BuildAdCover(scene, c);
         SceneKit.ClickSound(scene);
         BuildFades(scene, c);
+        BuildPause(scene);
     }
 
     // A short dissolve from the screen before, and each new object fading in on the hook.
@@ -345,8 +346,8 @@ public static class GameSceneBuilder
 
     private static void BuildAnswers(Scene s, SceneObject canvas, botoes c)
     {
-        c.bt1 = AnswerButton(s, canvas, "bt1", 0, Margin, "btn_floats", c.boia, "F", [Key.F, Key.Up], [PadButton.A], Content.Texts.FloatsCaption);
-        c.bt2 = AnswerButton(s, canvas, "bt2", 1, -Margin, "btn_sinks", c.afunda, "S", [Key.S, Key.Down], [PadButton.B], Content.Texts.SinksCaption);
+        c.bt1 = AnswerButton(s, canvas, "bt1", 0, Margin, "btn_floats", c.boia, 0, "A", [Key.Up, Key.F], [PadButton.A], Content.Texts.FloatsCaption);
+        c.bt2 = AnswerButton(s, canvas, "bt2", 1, -Margin, "btn_sinks", c.afunda, 180, "B", [Key.Down, Key.S], [PadButton.B], Content.Texts.SinksCaption);
         c.escolhido = BuildChosen(s, canvas, c);
     }
 
@@ -374,7 +375,7 @@ public static class GameSceneBuilder
     }
 
     private static SceneObject AnswerButton(Scene s, SceneObject canvas, string name, float anchorX, float x, string sprite, Action onClick,
-        string keyName, Key[] keys, PadButton[] pads, Func<Content.Language, string> caption)
+        float arrowTurn, string padName, Key[] keys, PadButton[] pads, Func<Content.Language, string> caption)
     {
         var b = SceneKit.IconButton(s, name, canvas, RectLayout.At(anchorX, 0, AnswerSize, AnswerSize, anchorX, 0), new Vector2(x, CaptionHeight + 12), sprite,
             onClick, keys, pads);
@@ -391,13 +392,19 @@ public static class GameSceneBuilder
         var text = words.gameObject.AddComponent<traduzir>();
         text.label = words;
         text.texto = caption;
-        // A small key cap, so the keyboard player sees the shortcut: over the button's outer top corner, on the
-        // picture's sky, so it never reaches towards the pool.
+        // A small key cap, so the player sees the shortcut (an arrow key, or the pad's button once a pad is
+        // used): over the button's outer top corner, on the picture's sky, so it never reaches towards the pool.
         var chip = SceneKit.Panel(s, name + "_tecla", b.gameObject, RectLayout.At(anchorX, 1, KeyCap, KeyCap - 4, anchorX, 1),
             new Vector2(anchorX == 0 ? 10 : -10, -10), Theme.Plate, "panel");
         chip.sliceScale = 0.22f;
         chip.raycastTarget = false;
-        SceneKit.Text(s, name + "_tecla_txt", chip.gameObject, SceneKit.Fill(), new Vector2(0, -1), keyName, KeyCapText, Color4.White);
+        var arrow = SceneKit.Picture(s, name + "_tecla_seta", chip.gameObject, SceneKit.Fill(10, 10, 10, 10), Vector2.Zero, "key_arrow");
+        arrow.gameObject.LocalRotation = arrowTurn;
+        var padLabel = SceneKit.Text(s, name + "_tecla_txt", chip.gameObject, SceneKit.Fill(), new Vector2(0, -1), padName, KeyCapText, Color4.White);
+        padLabel.gameObject.SetActive(false);
+        var hint = chip.gameObject.AddComponent<dicatecla>();
+        hint.seta = arrow.gameObject;
+        hint.botaopad = padLabel.gameObject;
         return b.gameObject;
     }
 
@@ -450,10 +457,7 @@ public static class GameSceneBuilder
         c.fundo = panel;
 
         // A press beside the card closes it too.
-        var dim = SceneKit.Panel(s, "fundo_escuro", panel, SceneKit.Fill(), Vector2.Zero, Theme.Shade);
-        var dimButton = dim.gameObject.AddComponent<Button>();
-        dimButton.onClick = c.voltar;
-        dimButton.animate = false;
+        SceneKit.ClosingVeil(s, panel, "fundo_escuro", c.voltar);
 
         var card = SceneKit.Panel(s, "cartao", panel, RectLayout.At(0.5f, 0.5f, PhotoCard, PhotoCard), Vector2.Zero, Color4.White, "panel");
         card.sliceScale = 0.6f;
@@ -463,6 +467,20 @@ public static class GameSceneBuilder
         SceneKit.IconButton(s, "fechar", card.gameObject, RectLayout.At(1, 1, IconSize, IconSize), new Vector2(-14, -14), "icon_close",
             c.voltar, [Key.Escape, Key.P], [PadButton.Y, PadButton.Back]);
     }
+
+    /// <summary>Over everything while the player is away; the first press or the focus back takes it off.</summary>
+    private static void BuildPause(Scene s)
+    {
+        var canvas = SceneKit.Canvas(s, "pausa", sortOrder: 60);
+        var look = s.CreateUi("pausado", canvas, SceneKit.Fill());
+        SceneKit.Panel(s, "veu", look, SceneKit.Fill(), Vector2.Zero, PausedShade);
+        SceneKit.Picture(s, "continuar", look, RectLayout.At(0.5f, 0.5f, PausedSign, PausedSign), Vector2.Zero, "icon_play");
+        look.SetActive(false);
+        canvas.AddComponent<pausa>().tela = look;
+    }
+
+    private const float PausedSign = 220;
+    private static readonly Color4 PausedShade = new(0.02f, 0.06f, 0.1f, 0.6f);
 
     private static void BuildAdCover(Scene s, botoes c)
     {

@@ -46,6 +46,7 @@ public static class MenuSceneBuilder
         language.btcomecar2 = instructions.StartLabel;
 
         ScreenPanels.MuteButton(scene, canvas, screen);
+        QuitQuestion(scene, canvas, control.AddComponent<sair>(), screen.menu);
         Music(scene);
         SceneKit.ClickSound(scene);
         // Ads: the banner shows from the first menu on and stays through every later scene.
@@ -93,6 +94,29 @@ public static class MenuSceneBuilder
         ScreenPanels.CornerButton(s, panel, "info", right: true, "icon_info", screen.instrucoess, ScreenKeys.Info, ScreenKeys.InfoPad);
         return panel;
     }
+
+    /// <summary>
+    /// The quit button in the top-left corner, across from mute, and its question over a dimmed screen: a
+    /// tick (Enter, A) leaves, a cross (Escape, B) stays. Built last, so the question covers everything.
+    /// </summary>
+    private static void QuitQuestion(Scene s, SceneObject canvas, sair quit, SceneObject menu)
+    {
+        SceneKit.IconButton(s, "sair", menu, RectLayout.At(0, 1, ScreenPanels.CornerIcon, ScreenPanels.CornerIcon, 0, 1),
+            new Vector2(ScreenPanels.Margin, -ScreenPanels.Margin), "icon_quit", quit.perguntar, ScreenKeys.Back, ScreenKeys.BackPad);
+
+        var panel = s.CreateUi("pergunta_sair", canvas, SceneKit.Fill());
+        SceneKit.ClosingVeil(s, panel, "veu", quit.nao);
+        var card = SceneKit.Panel(s, "cartao", panel, RectLayout.At(0.5f, 0.5f, QuitCardWidth, QuitCardHeight), Vector2.Zero, Theme.Card, "panel");
+        SceneKit.Picture(s, "selo", card.gameObject, RectLayout.At(0.5f, 1, 104, 104), new Vector2(0, -8), "icon_quit");
+        SceneKit.IconButton(s, "sim", card.gameObject, RectLayout.At(0.5f, 0, QuitAnswer, QuitAnswer, 0.5f, 0), new Vector2(-QuitAnswer * 0.7f, 24),
+            "icon_yes", quit.sim, ScreenKeys.Start, ScreenKeys.StartPad);
+        SceneKit.IconButton(s, "nao", card.gameObject, RectLayout.At(0.5f, 0, QuitAnswer, QuitAnswer, 0.5f, 0), new Vector2(QuitAnswer * 0.7f, 24),
+            "icon_close", quit.nao, ScreenKeys.Back, ScreenKeys.BackPad);
+        panel.SetActive(false);
+        quit.pergunta = panel;
+    }
+
+    private const float QuitCardWidth = 420, QuitCardHeight = 260, QuitAnswer = 120;
 
     private static SceneObject LinkButton(Scene s, SceneObject row, int index, string name, Func<Content.Language, string> caption, Action open)
     {

@@ -95,6 +95,18 @@ public static class SceneKit
         return (b, label);
     }
 
+    /// <summary>A dimmed veil over the screen behind a card: a press on it does what the card's close does.</summary>
+    public static Image ClosingVeil(Scene s, SceneObject panel, string name, Action close)
+    {
+        var veil = Panel(s, name, panel, Fill(), Vector2.Zero, Theme.Shade);
+        var b = veil.gameObject.AddComponent<Button>();
+        b.onClick = close;
+        b.animate = false;
+        // The ring goes to the card's buttons; the veil is the pointer's way out.
+        b.focusable = false;
+        return veil;
+    }
+
     /// <summary>A small, quiet text button (outside links and the like).</summary>
     public static (Button Button, Label Label) SmallTextButton(Scene s, string name, SceneObject parent, RectLayout layout, Vector2 pos,
         string text, Action onClick, float size = Theme.LinkSize)

@@ -31,6 +31,8 @@ internal sealed class HouseAdsOverlay : IOverlay
     private readonly HouseAdService _service;
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     private Target _down;
+    /// <summary>Where the keyboard and pad ring is; None while it is not shown.</summary>
+    private Target _focus;
     private double _shownFor;
     private bool _pausedBefore;
     private Sprite?[] _posterObjects = Array.Empty<Sprite?>();
@@ -65,6 +67,7 @@ internal sealed class HouseAdsOverlay : IOverlay
         Showing = ad;
         _shownFor = 0;
         _down = Target.None;
+        _focus = Target.None;
         var keys = ad.ObjectKeys;
         _posterObjects = new Sprite?[keys.Count];
         for (int i = 0; i < keys.Count; i++) _posterObjects[i] = SpriteOf(keys[i]);
@@ -117,6 +120,7 @@ internal sealed class HouseAdsOverlay : IOverlay
         foreach (var ev in input.Pointer)
         {
             if (Showing == null) return true;
+            _focus = Target.None;
             var t = HitTest(ev.Position);
             if (ev.Action == PointerAction.Down)
             {
@@ -130,11 +134,37 @@ internal sealed class HouseAdsOverlay : IOverlay
             else if (t == Target.CallToAction) Click();
         }
         foreach (var key in input.KeysPressed)
+        {
+            if (Showing == null) break;
             if (key == Key.Escape && CloseButtonShown) Close();
+            else if (key is Key.Enter or Key.Space) PressFocused();
+            else if (key is Key.Tab or Key.BackTab or Key.Up or Key.Down or Key.Left or Key.Right) MoveFocus();
+        }
         foreach (var pad in input.PadPressed)
+        {
+            if (Showing == null) break;
             if (pad == PadButton.B && CloseButtonShown) Close();
+            else if (pad == PadButton.A) PressFocused();
+            else if (pad is PadButton.DPadUp or PadButton.DPadDown or PadButton.DPadLeft or PadButton.DPadRight) MoveFocus();
+        }
         // Whatever the player did, it was aimed at the ad, not at the game under it.
         return true;
+    }
+
+    /// <summary>
+    /// The ring has two places, the call to action and the close button once it shows: the first move brings it
+    /// to the close button (or, before that shows, the call to action), each further one to the other place.
+    /// </summary>
+    private void MoveFocus()
+    {
+        if (_focus == Target.None) _focus = CloseButtonShown ? Target.Close : Target.CallToAction;
+        else if (CloseButtonShown) _focus = _focus == Target.Close ? Target.CallToAction : Target.Close;
+    }
+
+    private void PressFocused()
+    {
+        if (_focus == Target.Close && CloseButtonShown) Close();
+        else if (_focus == Target.CallToAction) Click();
     }
 
     // ----- the banner -----
@@ -329,6 +359,9 @@ internal sealed class HouseAdsOverlay : IOverlay
             AddPill(list, close, Backdrop.WithAlpha(0.85f));
             DrawCountdownRing(list, close, delay <= 0 ? 0 : (float)(1 - _shownFor / delay), (int)Math.Ceiling(delay - _shownFor));
         }
+
+        if (_focus == Target.Close && CloseButtonShown) FocusRing.Draw(list, close);
+        else if (_focus == Target.CallToAction) FocusRing.Draw(list, action);
     }
 
     /// <summary>Where the close button will be: a ring round the seconds still to wait, emptying as they run out.</summary>

@@ -26,6 +26,8 @@ public sealed class HostOptionsTests
         Assert.Equal(42, o.Seed);
         Assert.Equal("demo", o.Scene);
         Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.True(o.SizeGiven);
+        Assert.False(HostOptions.Parse(new[] { "--seed", "1" }).SizeGiven);
         Assert.Equal(30, o.Fps);
         Assert.Equal("/tmp/x", o.DataDir);
     }

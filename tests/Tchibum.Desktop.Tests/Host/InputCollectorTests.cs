@@ -142,6 +142,23 @@ public sealed class InputCollectorTests
     }
 
     [Fact]
+    public void Shift_with_Tab_goes_back_by_events_and_by_polled_states()
+    {
+        Frame(Mouse(0, 0));
+        _collector.KeyDown(Keys.Tab);
+        _collector.KeyUp(Keys.Tab);
+        _collector.KeyDown(Keys.RightShift);
+        _collector.KeyDown(Keys.Tab);
+        Frame(Mouse(0, 0), keys: new[] { Keys.RightShift, Keys.Tab });
+        Assert.Equal(new[] { Key.Tab, Key.BackTab }, _frame.KeysPressed);
+
+        var polled = new InputCollector();
+        polled.Collect(_frame, Mouse(0, 0), new KeyboardState(Keys.LeftShift), Pad(0), new TouchCollection(), 1280, 720);
+        polled.Collect(_frame, Mouse(0, 0), new KeyboardState(Keys.LeftShift, Keys.Tab), Pad(0), new TouchCollection(), 1280, 720);
+        Assert.Equal(new[] { Key.BackTab }, _frame.KeysPressed);
+    }
+
+    [Fact]
     public void A_click_between_two_frames_is_one_press_and_one_release_where_it_happened()
     {
         Frame(Mouse(0, 0));

@@ -33,7 +33,8 @@ public sealed class KeyMapTests
     public void EveryEngineKeyCanBeTyped()
     {
         var reachable = KeyMap.Keys.Select(k => k.To).ToHashSet();
-        var missing = Enum.GetValues<Key>().Where(k => k != Key.None && !reachable.Contains(k)).ToArray();
+        // Shift+Tab is made by the collector from two keys, not mapped from one.
+        var missing = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.BackTab) && !reachable.Contains(k)).ToArray();
         Assert.Empty(missing);
     }
 

@@ -245,6 +245,48 @@ public class HouseInterstitialTests
     }
 
     [Fact]
+    public void Tab_and_the_D_pad_bring_a_ring_to_the_close_button_and_the_call_to_action_and_Enter_or_A_press_it()
+    {
+        var f = new Fixture();
+        var ad = f.Load();
+        ad.Show();
+        // The ring's bars lie along the edges of what it is round.
+        int RingBarsAt(RectF r) => f.Run.Engine.DrawList.Commands.Count(c => c.Sprite?.Key == "white" && (c.Size.X < 20 || c.Size.Y < 20)
+            && Math.Abs(c.Center.X - r.Center.X) < r.Width / 2 + 20 && Math.Abs(c.Center.Y - r.Center.Y) < r.Height / 2 + 20
+            && (Math.Abs(c.Center.X - r.Center.X) > r.Width / 2 || Math.Abs(c.Center.Y - r.Center.Y) > r.Height / 2));
+        void Press(Key key)
+        {
+            f.Run.QueueKey(key);
+            f.Run.Frame();
+        }
+
+        // Before the close button shows, the ring has only the call to action.
+        Press(Key.Tab);
+        Assert.Equal(8, RingBarsAt(f.ActionRect));
+        Press(Key.Tab);
+        Assert.Equal(8, RingBarsAt(f.ActionRect));
+        f.Run.Frames(150);
+        Press(Key.BackTab);
+        Assert.Equal(8, RingBarsAt(f.CloseRect));
+        Assert.Equal(0, RingBarsAt(f.ActionRect));
+        Press(Key.Right);
+        Press(Key.Enter);
+        Assert.Equal([Store], f.Run.Links.Opened);
+        Assert.Same(ad, f.Ads.Showing);
+
+        // A click elsewhere takes the ring away; the pad brings it back to the close button.
+        f.Run.QueueClickAt(new Vector2(5, 715));
+        f.Run.Frame();
+        Assert.Equal(0, RingBarsAt(f.ActionRect) + RingBarsAt(f.CloseRect));
+        f.Run.Input.PadPressed.Add(PadButton.DPadDown);
+        f.Run.Input.PadPressed.Add(PadButton.A);
+        f.Run.Frame();
+        Assert.Null(f.Ads.Showing);
+        Assert.Equal("closed", f.Events.Last());
+        Assert.Equal(0, f.GameButton.ClickCount);
+    }
+
+    [Fact]
     public void Only_the_call_to_action_opens_the_store_and_the_ad_stays_up()
     {
         var f = new Fixture();

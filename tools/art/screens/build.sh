@@ -41,6 +41,9 @@ icon_play 256 256
 icon_home 256 256
 icon_info 256 256
 icon_replay 256 256
+icon_quit 256 256
+icon_yes 256 256
+key_arrow 64 64
 panel 256 256
 button 256 128
 star 128 128

@@ -80,6 +80,16 @@ def icons():
           '<path d="M106 78 L170 120 L106 162 Z" fill="GLYPH" stroke="GLYPH" stroke-width="26" stroke-linejoin="round"/>',
           "Play: round button with a triangle.")
 
+    badge("icon_quit", "#C3D3DD", "#8DA4B3", "#61798A",
+          '<g fill="none" stroke="GLYPH" stroke-width="22" stroke-linecap="round">'
+          '<path d="M92 88 A52 52 0 1 0 164 88"/><path d="M128 62 V124"/></g>',
+          "Quit: the power sign.")
+
+    badge("icon_yes", GREEN_LT, GREEN, GREEN_DK,
+          '<path d="M84 124 L114 154 L174 90" fill="none" stroke="GLYPH" stroke-width="30" '
+          'stroke-linecap="round" stroke-linejoin="round"/>',
+          "Yes: round button with a tick.")
+
     badge("icon_home", SKY, BLUE, DEEP,
           '<path d="M128 62 L194 118 H176 V170 H144 V136 H112 V170 H80 V118 H62 Z" fill="GLYPH" stroke="GLYPH" '
           'stroke-width="14" stroke-linejoin="round"/>',
@@ -117,6 +127,12 @@ def icons():
     s = open(p).read()
     s = s.replace('<g class="lens">LENS</g></g>', "</g>", 1).replace('<g class="lens">LENS</g>', lens)
     open(p, "w").write(s)
+
+
+def key_arrow():
+    write("key_arrow", 64, 64,
+          '<path d="M32 8 L56 34 H41 V56 H23 V34 H8 Z" fill="#fff" stroke="#fff" stroke-width="4" stroke-linejoin="round"/>',
+          "Key cap arrow: the up arrow key; turned over for down.")
 
 
 # ---------------------------------------------------------------- score art
@@ -657,6 +673,7 @@ def banner_bg():
 
 if __name__ == "__main__":
     icons()
+    key_arrow()
     star()
     trophy()
     hint()
