@@ -207,7 +207,12 @@ internal sealed class HouseAdsOverlay : IOverlay
 
     public void Update(float realDeltaSeconds)
     {
-        if (Showing != null) _shownFor += realDeltaSeconds;
+        if (Showing != null)
+        {
+            bool hidden = !CloseButtonShown;
+            _shownFor += realDeltaSeconds;
+            if (hidden && CloseButtonShown) _engine.Log.Info("The ad's close button is shown.");
+        }
         if (_banner != null) _bannerTime += realDeltaSeconds;
         if (_releasing)
         {
