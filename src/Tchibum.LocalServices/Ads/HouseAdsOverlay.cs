@@ -162,6 +162,7 @@ internal sealed class HouseAdsOverlay : IOverlay
         for (int i = 0; i < keys.Length; i++) _bannerObjects[i] = SpriteOf(keys[i]);
         _bannerLogo = SpriteOf(LogoKey());
         UpdateInset();
+        _engine.Log.Info("The banner is shown.");
     }
 
     /// <summary>The banner will not come: its strip slides away rather than vanishing in one frame.</summary>
