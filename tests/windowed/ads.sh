@@ -6,6 +6,7 @@
 # and game-over screens, and the buttons nearest to it stay above it and work. Last, with a banner that takes
 # 8 s to load, the menu's start button does not move when it arrives.
 set -euo pipefail
+WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/ads"
 source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
 # A 1280x720 window: the banner strip is 90 px high, so the screens get the 1280x630 above it.

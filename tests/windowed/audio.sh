@@ -25,45 +25,53 @@ conf="$WT_OUT/alsoft.conf"
 # The wave writer takes its file from a config named by ALSOFT_CONF (one in the working folder is not read).
 printf '[general]\nsample-type=int16\nchannels=mono\nfrequency=44100\n\n[wave]\nfile=%s\n' "$rec" >"$conf"
 settings="$WT_OUT/settings.json"
-# No ads: nothing of theirs in the recording, and a lost game goes straight to game over.
-printf '{ "adsEnabled": false, "analyticsEnabled": false }\n' >"$settings"
+# No ads: nothing of theirs in the recording, and a lost game goes straight to game over. A 15 s countdown
+# brings the last five seconds of a turn 10 s after it starts.
+COUNTDOWN=15
+printf '{ "adsEnabled": false, "analyticsEnabled": false, "countdownSeconds": %d }\n' "$COUNTDOWN" >"$settings"
 
 ALSOFT_DRIVERS=wave ALSOFT_CONF="$conf" start_game --size 1280x720 --fps 60 --seed "$SEED" --settings "$settings"
 wait_for_log 'Started in scene "splash"' 30 >/dev/null
 read -r FX FY <<<"$FLOATS_BUTTON"
 
 echo "a game with a right and a wrong answer:"
-sleep 4.5                       # the splash, then the menu
-press_key Return                # start
-sleep 1.5
+wait_for_log 'Scene "cenamenu" drawn\.' 30 >/dev/null          # the splash, then the menu
+press_key Return                                                # start
+wait_for_log 'Turn ready: objeto 42\.' 10 >/dev/null
+sleep 0.3
 click_at "$FX" "$FY"            # floats for the pear: right
 wait_for_log 'objeto: 42flutua: True' 5 >/dev/null
-sleep 7
+wait_for_log 'Turn ready: objeto 95\.' 10 >/dev/null
+sleep 0.3
 click_at "$FX" "$FY"            # floats for the magnifying glass: wrong
 wait_for_log 'objeto: 95flutua: True' 5 >/dev/null
-sleep 6.5                       # game over at 5 s, with a new best
+wait_for_count 'Scene "gameover" drawn\.' 1 10 >/dev/null   # with a new best
+sleep 1                         # its chime plays
 
 echo "a game left to run out of time:"
 press_key Return
-t_game2=$(now)
-sleep 101
+wait_for_count 'Turn ready: ' 3 10 >/dev/null
+wait_for_count 'Round over: TimeUp' 1 $((COUNTDOWN + 10)) >/dev/null
+wait_for_count 'Scene "gameover" drawn\.' 2 10 >/dev/null
 
 echo "muted, then a game started again:"
 press_key m
 t_mute=$(now)
-sleep 1.5
+sleep 0.5
 press_key Return
-sleep 1.5
+wait_for_count 'Turn ready: ' 4 10 >/dev/null
+sleep 0.3
 click_at "$FX" "$FY"
-sleep 5
+wait_for_count 'Answer revealed: ' 3 10 >/dev/null
+sleep 1
 t_end=$(now)
 # The game closes itself on SIGTERM, so the writer finishes the file.
-kill -TERM "$WT_GAME_PID"
-for _ in $(seq 50); do kill -0 "$WT_GAME_PID" 2>/dev/null || break; sleep 0.1; done
+stop_game 5
 
 t_start=$(log_time 'Started in scene "splash"')
 t_right=$(log_time 'objeto: 42flutua: True')
 t_wrong=$(log_time 'objeto: 95flutua: True')
+t_game2=$(log_time 'Turn ready: ' 3)
 wt_check "$([ -s "$rec" ] && echo 1 || echo 0)" "the recording exists ($(stat -c %s "$rec" 2>/dev/null || echo 0) bytes)"
 
 # Wall clock to recording time: the first splash sound plays 0.5 s into the splash. It anchors the timeline,
@@ -76,8 +84,8 @@ rec_at() { awk -v t="$1" -v o="$offset" 'BEGIN { printf "%.3f", t + o }'; }
 mute_from=$(rec_at "$(awk -v t="$t_mute" 'BEGIN { print t + 0.3 }')")
 mute_to=$(rec_at "$(awk -v t="$t_end" 'BEGIN { print t - 0.3 }')")
 # A stretch of the time-up game, where the menu's music plays on, shows that the recording is not silent throughout.
-loud_from=$(rec_at "$(awk -v t="$t_game2" 'BEGIN { print t + 20 }')")
-loud_to=$(rec_at "$(awk -v t="$t_game2" 'BEGIN { print t + 30 }')")
+loud_from=$(rec_at "$(awk -v t="$t_game2" 'BEGIN { print t + 2 }')")
+loud_to=$(rec_at "$(awk -v t="$t_game2" -v c="$COUNTDOWN" 'BEGIN { print t + c - 7 }')")
 found=$(/usr/bin/python3 "$here/audio_find.py" "$rec" "$WT_ROOT/assets/sounds" "$mute_from" "$mute_to" "$loud_from" "$loud_to")
 wt_log "recording offset $offset s; what was heard:"
 echo "$found" | awk '$1 == "found" { printf "    %-10s at %7.2f s, speed %s, match %s\n", $2, $3, $4, $5 }'
@@ -119,10 +127,10 @@ got=$(sound_near bestchime "$(awk -v t="$buzz_at" 'BEGIN { print t + 2 }')" 0.5)
 wt_check "$([ -n "$got" ] && echo 1 || echo 0)" "the new best's chime is heard at ${got:-nothing} s, as the game-over screen opens"
 
 echo "the countdown:"
-count_at=$(rec_at "$(awk -v t="$t_game2" 'BEGIN { print t + 94 }')")
+count_at=$(rec_at "$(awk -v t="$t_game2" -v c="$COUNTDOWN" 'BEGIN { print t + c - 5 }')")
 got=$(sound_near countdown "$count_at" 1.5)
 wt_check "$([ -n "$got" ] && echo 1 || echo 0)" "the countdown music starts at ${got:-nothing} s, with five seconds left ($count_at s)"
-early=$(echo "$found" | awk -v t="$count_at" '$1 == "found" && $2 == "countdown" && $3 < t - 5 { n++ } END { print n + 0 }')
+early=$(echo "$found" | awk -v t="$count_at" '$1 == "found" && $2 == "countdown" && $3 < t - 1.5 { n++ } END { print n + 0 }')
 wt_check "$([ "$early" = 0 ] && echo 1 || echo 0)" "and not earlier in the turn ($early times)"
 
 echo "muted:"

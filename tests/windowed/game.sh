@@ -34,8 +34,8 @@ sleep_until() {
 wt_init
 start_display 1280x800
 start_game --scene cenajogo --size 1280x720 --fps 60 --seed "$SEED"
-wait_for_log 'Started in scene "cenajogo"' 30 >/dev/null
-sleep 1.5
+wait_for_log 'Turn ready: ' 30 >/dev/null
+sleep 0.5
 
 read -r FX FY <<<"$FLOATS_BUTTON"
 read -r SX SY SW SH <<<"$SCORE_DIGITS"
@@ -60,7 +60,8 @@ falling=$(screenshot 02-falling)
 expect_count_at_most "$falling" "$HX" "$HY" "$HW" "$HH" "$PEAR" 12% 300 "the pear has dropped from the hook"
 expect_region_changed "$hanging" "$falling" $((FX - 80)) $((FY - 80)) 160 160 5000 "the answer buttons went away"
 
-sleep_until "$t0" 3.5
+wait_for_log 'Answer revealed: right\.' 5 >/dev/null
+sleep 0.5
 right=$(screenshot 03-right)
 wt_log "right answer shot at $(seconds_since "$t0") s"
 expect_count_at_least "$right" "$LX" "$LY" "$LW" "$LH" "$GREEN" 20% 3000 "the answer word rises in green"
@@ -68,7 +69,8 @@ expect_count_at_most "$right" "$LX" "$LY" "$LW" "$LH" "$RED" 20% 50 "and not in 
 expect_region_changed "$hanging" "$right" "$SX" "$SY" "$SW" "$SH" 150 "the score's digits changed from 00 to 01"
 
 echo "the next object, 6 s after the answer:"
-sleep_until "$t0" 7.0
+wait_for_log "Turn ready: objeto 95\." 5 >/dev/null
+sleep 0.8
 next=$(screenshot 04-next)
 expect_count_at_most "$next" "$LX" "$LY" "$LW" "$LH" "$GREEN" 20% 50 "the green word has gone"
 expect_count_at_most "$next" "$HX" "$HY" "$HW" "$HH" "$PEAR" 12% 300 "the pear is not the one hanging"
@@ -79,21 +81,17 @@ echo "a real click on floats again, a wrong answer this time:"
 click_at "$FX" "$FY"
 t1=$(date +%s.%N)
 wait_for_log "$SECOND_LINE" 5 >/dev/null
-sleep_until "$t1" 3.5
+wait_for_log 'Answer revealed: wrong\.' 5 >/dev/null
+sleep 0.5
 wrong=$(screenshot 05-wrong)
 wt_log "wrong answer shot at $(seconds_since "$t1") s"
 expect_count_at_least "$wrong" "$LX" "$LY" "$LW" "$LH" "$RED" 20% 3000 "the answer word rises in red"
 expect_count_at_most "$wrong" "$LX" "$LY" "$LW" "$LH" "$GREEN" 20% 50 "and not in green"
 
 echo "the game ends:"
-sleep_until "$t1" 5.8
-# With ads on, the lost game goes through the interstitial, whose close button comes after a moment.
-if game_log | grep -q "Showing interstitial ad."; then
-    wt_log "the game interstitial is up; closing it"
-    sleep 2.5
-    press_key Escape
-fi
-sleep 1.5
+# With ads on, the lost game goes through the interstitial, closed as soon as its close button comes.
+end_of_round 0 || true
+sleep 0.8
 over=$(screenshot 06-gameover)
 expect_region_changed "$next" "$over" $((FX - 80)) $((FY - 80)) 160 160 5000 "the answer button is gone"
 expect_region_changed "$next" "$over" 280 380 720 330 50000 "the pool is gone"

@@ -324,7 +324,8 @@ await() {
 # matches somewhere inside the second (normalised RMSE, 0 identical .. 1). Both are halved first to keep
 # the search quick.
 best_match() {
-    local t="$WT_OUT/.match-t.png" r="$WT_OUT/.match-r.png" out
+    local t r out
+    t=$(mktemp --suffix=.png -p "$WT_OUT" .match-XXXXXX) r=$(mktemp --suffix=.png -p "$WT_OUT" .match-XXXXXX)
     convert "$1" -crop "${4}x${5}+${2}+${3}" +repage -alpha off -resize 50% "$t"
     convert "$6" -crop "${9}x${10}+${7}+${8}" +repage -alpha off -resize 50% "$r"
     out=$(compare -metric RMSE -subimage-search "$r" "$t" null: 2>&1 || true)

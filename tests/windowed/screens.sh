@@ -3,6 +3,7 @@
 # splash -> menu -> instructions -> start -> a wrong answer -> game over -> play again -> (another wrong
 # answer) -> game over -> back to the menu, then mute. Each screen is checked in a screenshot.
 set -euo pipefail
+WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/screens"
 source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
 # Colours as drawn (sRGB), with the tolerance each check allows.
