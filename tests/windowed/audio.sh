@@ -1,17 +1,31 @@
 #!/usr/bin/env bash
-# What the player hears, recorded: OpenAL Soft's wave writer saves everything the game plays to a WAV, and a
-# scripted game is checked against it. The splash's five sounds at their rising pitch; the chime 3 s after a
-# right answer and the buzz 3 s after a wrong one; the new best's chime on game over; the countdown music in
-# the last five seconds of a turn; and silence while muted, also through a game started again after muting.
-# Every sound found is named with its time.
+# A seeded game, seen and heard. Seen: the first object hangs over the pool, a real click on the right answer
+# drops it, the green answer word rises and the score reads 01; the next object comes, a click on the wrong
+# answer shows the red word, and the game-over scene follows with the round's score. Heard: OpenAL Soft's
+# wave writer saves everything the game plays to a WAV, checked for the splash's five sounds at their rising
+# pitch, the chime 3 s after a right answer and the buzz 3 s after a wrong one, the new best's chime on game
+# over, the countdown music in the last five seconds of a turn, and silence while muted, also through a game
+# started again after muting. Every sound found is named with its time.
 set -euo pipefail
 WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/audio"
 source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 
-FLOATS_BUTTON="117 592"   # in a 1280x720 window, as in game.sh
 # Seed 7 draws the pear (floats) and then the magnifying glass (sinks): floats is right, then wrong.
 SEED=7
+
+# Where things are in a 1280x720 window. The canvas there is 1.131 pixels a unit (the 1200x600 reference
+# scaled half by width, half by height); the world is 72 pixels a unit with the view's centre at 640,360.
+FLOATS_BUTTON="117 592"      # 172-unit button, 18 units from the left, 28 from the bottom
+SCORE_DIGITS="105 25 125 85" # x y w h of the score's two digits, top left
+HANGING="560 160 160 150"    # around the hanging object (centre 1.8 units above the view's centre)
+LABEL="290 200 700 220"      # where the answer word rises from the view's centre
+WATER="640 560"
+STORY="300 220 680 330"      # x y w h: the middle of the game-over screen, where the round's story sits
+GREEN="0 255 77"             # the right-answer colour, (0, 1, 0.3)
+RED="255 0 0"
+PEAR="190 232 60"
+SAND="235 211 166"
 
 # Seconds of the day from the game's log stamps (HH:MM:SS.mmm) and from the shell's clock, the same clock.
 log_time() { game_log | grep -E -m"${2:-1}" "$1" | tail -1 | awk '{ split($1, t, ":"); printf "%.3f", t[1] * 3600 + t[2] * 60 + t[3] }'; }
@@ -34,19 +48,68 @@ ALSOFT_DRIVERS=wave ALSOFT_CONF="$conf" start_game --size 1280x720 --fps 60 --se
 wait_for_log 'Started in scene "splash"' 30 >/dev/null
 read -r FX FY <<<"$FLOATS_BUTTON"
 
-echo "a game with a right and a wrong answer:"
+read -r SX SY SW SH <<<"$SCORE_DIGITS"
+read -r HX HY HW HH <<<"$HANGING"
+read -r LX LY LW LH <<<"$LABEL"
+read -r WX WY <<<"$WATER"
+
 wait_for_log 'Scene "cenamenu" drawn\.' 30 >/dev/null          # the splash, then the menu
 press_key Return                                                # start
+echo "the first object hangs over the pool:"
 wait_for_log 'Turn ready: objeto 42\.' 10 >/dev/null
-sleep 0.3
-click_at "$FX" "$FY"            # floats for the pear: right
+sleep 0.5
+hanging=$(screenshot 01-hanging)
+expect_size 1280x720 "window size from --size"
+expect_count_at_least "$hanging" "$HX" "$HY" "$HW" "$HH" "$PEAR" 12% 2000 "the pear hangs from the hook"
+expect_not_color "$hanging" "$WX" "$WY" "$SAND" 40 "the pool's water is drawn"
+expect_not_color "$hanging" "$FX" "$FY" "$SAND" 40 "the floats button is drawn"
+expect_count_at_most "$hanging" "$LX" "$LY" "$LW" "$LH" "$GREEN" 15% 50 "no answer word yet"
+
+echo "a real click on floats, the right answer:"
+click_at "$FX" "$FY"
 wait_for_log 'objeto: 42flutua: True' 5 >/dev/null
+sleep 0.9
+falling=$(screenshot 02-falling)
+expect_count_at_most "$falling" "$HX" "$HY" "$HW" "$HH" "$PEAR" 12% 300 "the pear has dropped from the hook"
+expect_region_changed "$hanging" "$falling" $((FX - 80)) $((FY - 80)) 160 160 5000 "the answer buttons went away"
+wait_for_log 'Answer revealed: right\.' 5 >/dev/null
+sleep 0.5
+right=$(screenshot 03-right)
+expect_count_at_least "$right" "$LX" "$LY" "$LW" "$LH" "$GREEN" 20% 3000 "the answer word rises in green"
+expect_count_at_most "$right" "$LX" "$LY" "$LW" "$LH" "$RED" 20% 50 "and not in red"
+expect_region_changed "$hanging" "$right" "$SX" "$SY" "$SW" "$SH" 150 "the score's digits changed from 00 to 01"
+
+echo "the next object, 6 s after the answer:"
 wait_for_log 'Turn ready: objeto 95\.' 10 >/dev/null
-sleep 0.3
-click_at "$FX" "$FY"            # floats for the magnifying glass: wrong
+sleep 0.8
+next=$(screenshot 04-next)
+expect_count_at_most "$next" "$LX" "$LY" "$LW" "$LH" "$GREEN" 20% 50 "the green word has gone"
+expect_count_at_most "$next" "$HX" "$HY" "$HW" "$HH" "$PEAR" 12% 300 "the pear is not the one hanging"
+expect_not_color "$next" "$FX" "$FY" "$SAND" 40 "the floats button is back"
+expect_region_changed "$falling" "$next" "$HX" "$HY" "$HW" "$HH" 1500 "a new object hangs from the hook"
+
+echo "a real click on floats again, a wrong answer this time:"
+click_at "$FX" "$FY"
 wait_for_log 'objeto: 95flutua: True' 5 >/dev/null
-wait_for_count 'Scene "gameover" drawn\.' 1 10 >/dev/null   # with a new best
-sleep 1                         # its chime plays
+wait_for_log 'Answer revealed: wrong\.' 5 >/dev/null
+sleep 0.5
+wrong=$(screenshot 05-wrong)
+expect_count_at_least "$wrong" "$LX" "$LY" "$LW" "$LH" "$RED" 20% 3000 "the answer word rises in red"
+expect_count_at_most "$wrong" "$LX" "$LY" "$LW" "$LH" "$GREEN" 20% 50 "and not in green"
+
+echo "the game ends, with a new best:"
+wait_for_count 'Scene "gameover" drawn\.' 1 10 >/dev/null
+sleep 0.8                       # its chime plays
+over=$(screenshot 06-gameover)
+expect_region_changed "$next" "$over" $((FX - 80)) $((FY - 80)) 160 160 5000 "the answer button is gone"
+expect_region_changed "$next" "$over" 280 380 720 330 50000 "the pool is gone"
+expect_not_color "$over" 640 360 "5 15 31" 30 "no dark cover is left over the screen"
+# The round's score is drawn as in the game's pill: the game's "01" is found on the game-over screen, and
+# matches there better than the game's "00" does.
+m01=$(best_match "$next" "$SX" "$SY" "$SW" "$SH" "$over" $STORY)
+m00=$(best_match "$hanging" "$SX" "$SY" "$SW" "$SH" "$over" $STORY)
+wt_check "$(awk -v a="$m01" -v b="$m00" 'BEGIN { print (a < 0.12 && a < b) ? 1 : 0 }')" \
+    "the game-over screen shows this round's score 01 (match $m01, against $m00 for 00)"
 
 echo "a game left to run out of time:"
 press_key Return
@@ -72,6 +135,10 @@ t_start=$(log_time 'Started in scene "splash"')
 t_right=$(log_time 'objeto: 42flutua: True')
 t_wrong=$(log_time 'objeto: 95flutua: True')
 t_game2=$(log_time 'Turn ready: ' 3)
+# Ads and analytics are switched off here, and the game logs their refusals as errors: those are left out.
+errors() { game_log | grep '\[error\]' | grep -v -e 'Ads are disabled' -e 'analytics dependencies: UnavailableDisabled' || true; }
+wt_check "$([ -z "$(errors)" ] && echo 1 || echo 0)" "no other errors in the game's log ($(errors | grep -c . || true))"
+errors | head -5
 wt_check "$([ -s "$rec" ] && echo 1 || echo 0)" "the recording exists ($(stat -c %s "$rec" 2>/dev/null || echo 0) bytes)"
 
 # Wall clock to recording time: the first splash sound plays 0.5 s into the splash. It anchors the timeline,

@@ -7,7 +7,7 @@ source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
 # Seed 7 draws id 42 (the pear, which floats) and then id 95 (the magnifying glass).
 SEED=7
-FLOATS_BUTTON="117 592"   # in a 1280x720 window, as in game.sh
+FLOATS_BUTTON="117 592"   # in a 1280x720 window, as in audio.sh
 
 answers() { game_log | grep -c 'objeto: ' || true; }
 
