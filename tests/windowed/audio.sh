@@ -110,6 +110,7 @@ m01=$(best_match "$next" "$SX" "$SY" "$SW" "$SH" "$over" $STORY)
 m00=$(best_match "$hanging" "$SX" "$SY" "$SW" "$SH" "$over" $STORY)
 wt_check "$(awk -v a="$m01" -v b="$m00" 'BEGIN { print (a < 0.12 && a < b) ? 1 : 0 }')" \
     "the game-over screen shows this round's score 01 (match $m01, against $m00 for 00)"
+expect_alive "on the game-over scene"
 
 echo "a game left to run out of time:"
 press_key Return
