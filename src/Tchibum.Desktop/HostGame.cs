@@ -39,6 +39,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     // Decoded while the window opens.
     private readonly Task<(byte[] Pixels, int Width, int Height)?> _icon;
     private bool _loaded;
+    private string? _sceneToReport;
     private bool _presented;
     private volatile bool _exitRequested;
     private bool _focusLost;
@@ -222,6 +223,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         }
         _renderer = new DrawListRenderer(GraphicsDevice, textDrawer, _log) { CacheStatic = CacheStatic, CheckEvery = CheckDrawing ? 30 : 0 };
 
+        // Scripts and players' logs learn when a scene is on screen, not only when it was asked for.
+        _engine.SceneLoaded += name => _sceneToReport = name;
         _engine.LoadSceneNow(_startScene);
         _log.Info($"Started in scene \"{_startScene}\" at {_device.ScreenWidth}x{_device.ScreenHeight}, texts in {language} (system language {system}).");
     }
@@ -389,6 +392,11 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
             FinishWindow();
         }
         if (_frames == 1 && _loaded) _log.Info($"Scene drawn after {StartClock.SinceProcessStart().TotalMilliseconds:0} ms.");
+        if (_loaded && _sceneToReport is { } scene)
+        {
+            _sceneToReport = null;
+            _log.Info($"Scene \"{scene}\" drawn.");
+        }
     }
 
     // The first look's frames: the sky alone, cleared whole like a blank window's first frame, then its sea's

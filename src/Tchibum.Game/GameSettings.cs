@@ -5,7 +5,7 @@ namespace Tchibum.Game;
 
 /// <summary>
 /// Settings shipped with the game in assets/settings.json: outside addresses, ad-unit identifiers and the
-/// house-ads and analytics switches. A missing or unreadable file gives these defaults and one log line.
+/// house-ads and analytics switches, and the countdown's length. A missing or unreadable file gives these defaults and one log line.
 /// </summary>
 public sealed class GameSettings
 {
@@ -25,6 +25,9 @@ public sealed class GameSettings
     public int AdLoadDelayMs { get; set; } = 600;
 
     public bool AnalyticsEnabled { get; set; } = true;
+
+    /// <summary>The second each turn's countdown starts from; kept within 1..99, the two digits the clock shows.</summary>
+    public int CountdownSeconds { get; set; } = 99;
 
     private static readonly JsonDocumentOptions Document = new()
     {
@@ -49,6 +52,7 @@ public sealed class GameSettings
         ["adFill"] = Text((s, v) => s.AdFill = v),
         ["adLoadDelayMs"] = Count((s, v) => s.AdLoadDelayMs = v),
         ["analyticsEnabled"] = Switch((s, v) => s.AnalyticsEnabled = v),
+        ["countdownSeconds"] = Count((s, v) => s.CountdownSeconds = v),
     };
 
     private static Setter Text(Action<GameSettings, string> set) => (s, v) =>

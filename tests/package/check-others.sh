@@ -4,6 +4,7 @@
 # and its icon; the arm64 Linux build is an arm64 one.
 set -uo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
+WT_OUT="${WT_OUT:-$root/out/ci}/package-others"
 source "$root/tests/windowed/lib.sh"
 
 APP_ID=io.github.tchibum.Tchibum

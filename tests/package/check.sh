@@ -7,6 +7,7 @@
 # The .deb part needs root (dpkg -i); CI runs as root.
 set -uo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
+WT_OUT="${WT_OUT:-$root/out/ci}/package-linux"
 source "$root/tests/windowed/lib.sh"
 
 APP_ID=io.github.tchibum.Tchibum
@@ -26,15 +27,6 @@ for line in open(sys.argv[1], encoding='utf-8'):
         print('\n'.join(words))
         break
 EOF
-}
-
-stop_game() {
-    [ -n "$WT_GAME_PID" ] || return 0
-    kill -TERM "$WT_GAME_PID" 2>/dev/null || true
-    for _ in $(seq 50); do kill -0 "$WT_GAME_PID" 2>/dev/null || break; sleep 0.1; done
-    kill -KILL "$WT_GAME_PID" 2>/dev/null || true
-    wait "$WT_GAME_PID" 2>/dev/null || true
-    WT_GAME_PID=
 }
 
 # start_from_entry DESKTOP_FILE LABEL: runs the entry's command from / and checks the splash and the window class.

@@ -6,6 +6,7 @@
 #   tests/package/startup.sh RUNS NAME=PROGRAM [NAME=PROGRAM ...]
 set -uo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
+WT_OUT="${WT_OUT:-$root/out/ci}/startup"
 source "$root/tests/windowed/lib.sh"
 runs=${1:?usage: startup.sh RUNS NAME=PROGRAM ...}
 shift
@@ -32,7 +33,7 @@ one() { # one PROGRAM: milliseconds to the first splash frame, or "-"
         fi
         sleep 0.005
     done
-    kill -TERM "$WT_GAME_PID" 2>/dev/null; wait "$WT_GAME_PID" 2>/dev/null; WT_GAME_PID=
+    stop_game
     [ -n "${t:-}" ] && echo $(( (t - t0) / 1000000 )) || echo -
 }
 for r in $(seq "$runs"); do

@@ -6,6 +6,7 @@
 # and game-over screens, and the buttons nearest to it stay above it and work. Last, with a banner that takes
 # 8 s to load, the menu's start button does not move when it arrives.
 set -euo pipefail
+WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/ads"
 source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
 # A 1280x720 window: the banner strip is 90 px high, so the screens get the 1280x630 above it.
@@ -28,24 +29,11 @@ BANNER_BLUE="40 140 200"       # the strip's sea, matched loosely
 SAND="237 214 171"             # the beach at the foot of the menu and game over
 CARD="236 243 248"             # light cards
 
-count_log() { game_log | grep -c -E "$1" || true; }
-
 # expect_banner PNG LABEL: the strip is the banner's sea, and its logo corner (where no object drifts) looks
 # the same as on the menu, whatever screen lies above: the screen draws nothing into it.
 expect_banner() {
     expect_count_at_least "$1" 0 $((STRIP_Y + 2)) 1280 $((STRIP_H - 2)) "$BANNER_BLUE" 20% 50000 "$2: the banner fills the bottom strip"
     if [ -n "${BANNER_REF:-}" ]; then expect_region_same "$BANNER_REF" "$1" 0 "$STRIP_Y" 230 "$STRIP_H" 200 "$2: the strip's logo corner as on the menu"; fi
-}
-
-# expect_region_same PNG_A PNG_B X Y W H MAX LABEL: at most MAX pixels of the rectangle differ (beyond 10%).
-expect_region_same() {
-    local n a="$WT_OUT/.same-a.png" b="$WT_OUT/.same-b.png"
-    convert "$1" -crop "${5}x${6}+${3}+${4}" +repage -alpha off "$a"
-    convert "$2" -crop "${5}x${6}+${3}+${4}" +repage -alpha off "$b"
-    n=$(compare -metric AE -fuzz 10% "$a" "$b" null: 2>&1 || true)
-    n=${n%% *}; n=${n%%.*}
-    rm -f "$a" "$b"
-    wt_check "$([ -n "$n" ] && [ "$n" -le "$7" ] 2>/dev/null && echo 1 || echo 0)" "$8: ${n:-?} pixels of ${5}x${6}+$3+$4 differ, allow $7"
 }
 
 wt_init
@@ -85,9 +73,15 @@ read -r cw ch cx cy <<<"$CLOSE_BOX"
 expect_count_at_most "$early" "$cx" "$cy" "$cw" "$ch" "$CLOSE_RED" 12% 20 "no close button yet"
 expect_count_at_least "$early" "$cx" "$cy" "$cw" "$ch" "$RING" 12% 150 "its countdown ring stands in its place already"
 expect_not_color "$early" "$BADGE_X" "$BADGE_Y" "$BACKDROP" 40 "the Ad badge is in the poster's top-left corner"
-sleep 2
+wait_for_log "The ad's close button is shown\." 5 >/dev/null || true
+sleep 0.2
 shot=$(screenshot 32-splash-ad-close)
-expect_count_at_least "$shot" "$cx" "$cy" "$cw" "$ch" "$CLOSE_RED" 12% 600 "the close button came after two seconds"
+expect_count_at_least "$shot" "$cx" "$cy" "$cw" "$ch" "$CLOSE_RED" 12% 600 "the close button came"
+# By the game's own clock: the splash's ad goes up with its show line, and the close comes 2 s later.
+t_show=$(game_log | grep -m1 'Showing interstitial ad\.' | cut -d' ' -f1)
+t_close=$(game_log | grep -m1 "The ad's close button is shown\." | cut -d' ' -f1)
+gap=$(awk -v a="$t_show" -v b="$t_close" 'BEGIN { split(a, x, ":"); split(b, y, ":"); printf "%.2f", (y[1] - x[1]) * 3600 + (y[2] - x[2]) * 60 + y[3] - x[3] }')
+wt_check "$(awk -v g="$gap" 'BEGIN { print (g >= 1.9 && g <= 2.5) ? 1 : 0 }')" "the close button came $gap s after the ad went up"
 cp "$shot" "$WT_OUT/ads-splash-interstitial.png"
 
 echo "the poster: only its store button opens the store:"
@@ -122,31 +116,23 @@ sleep 0.8
 
 echo "a lost game: the game interstitial, then game over:"
 press_key Return
-wait_for_log 'Loading the interstitial ad\.' 10 >/dev/null && wt_check 1 "the game started" || wt_check 0 "the game started"
-sleep 1.2
+wait_for_log 'Scene "cenajogo" drawn\.' 10 >/dev/null && wt_check 1 "the game started" || wt_check 0 "the game started"
+sleep 0.5
 game=$(screenshot 35-game)
 expect_banner "$game" "game"
 cp "$game" "$WT_OUT/ads-game.png"
 lost=0
-for turn in $(seq 12); do
-    answers=$(count_log 'objeto: [0-9]+flutua: ')
-    # The floats button sits just above the strip: a real click on it answers.
-    click_at "$FLOATS_X" "$FLOATS_Y"
-    for _ in $(seq 50); do [ "$(count_log 'objeto: [0-9]+flutua: ')" -gt "$answers" ] && break; sleep 0.1; done
-    id=$(game_log | grep -E 'objeto: [0-9]+flutua: ' | tail -1 | sed -E 's/.*objeto: ([0-9]+)flutua.*/\1/')
-    [ -n "$id" ] || { wt_check 0 "turn $turn: a click on the floats button answered"; break; }
-    if [ "$id" -ge 52 ]; then lost=1; wt_log "turn $turn: object $id sinks, so floats is wrong"; break; fi
-    wt_log "turn $turn: object $id floats; next turn"
-    sleep 6.5
-done
+# The floats button sits just above the strip: a real click on it answers.
+floats_until_sink click_at "$FLOATS_X" "$FLOATS_Y" && lost=1
 wt_check "$lost" "a wrong answer was given"
-# 5 s after the answer the game logs that it shows its ad (the splash's was the first); it goes up 0.5 s later.
-for _ in $(seq 40); do [ "$(count_log 'Showing interstitial ad\.')" -ge 2 ] && break; sleep 0.25; done
-wt_check "$([ "$(count_log 'Showing interstitial ad\.')" -ge 2 ] && echo 1 || echo 0)" "the lost game showed its ad"
-sleep 0.9
+# After the answer the game logs that it shows its ad (the splash's was the first); it goes up 0.5 s later.
+wait_for_count 'Showing interstitial ad\.' 2 15 >/dev/null && wt_check 1 "the lost game showed its ad" \
+    || wt_check 0 "the lost game showed its ad"
+sleep 0.8
 shot=$(screenshot 36-game-ad)
 expect_color "$shot" 150 360 "$BACKDROP" 12 "the game interstitial covers the window"
-sleep 2.2
+wait_for_count "The ad's close button is shown\." 2 5 >/dev/null || true
+sleep 0.2
 shot=$(screenshot 37-game-ad-close)
 expect_not_color "$shot" "$CLOSE_X" "$CLOSE_Y" "$BACKDROP" 40 "its close button came"
 cp "$shot" "$WT_OUT/ads-game-interstitial.png"
@@ -181,13 +167,13 @@ for _ in $(seq 200); do
         pixel_at "$first" 1100 200 | awk '{ exit !($1 + $2 + $3 > 300) }' && break
     sleep 0.05
 done
-shown=$(date +%s.%N)
 expect_color "$first" "$START_X" "$START_Y" "$ORANGE" 30 "the menu is up"
-sleep "$(awk -v t0="$shown" -v now="$(date +%s.%N)" 'BEGIN { d = 10 - (now - t0); print (d > 0 ? d : 0) }')"
-later=$(screenshot 41-slow-menu-10s)
+wait_for_log 'The banner is shown\.' 15 >/dev/null || true
+sleep 0.5
+later=$(screenshot 41-slow-menu-banner)
 # The banner came in between: its logo now stands in the strip's left corner, which the held strip left bare.
 expect_region_changed "$first" "$later" 0 "$STRIP_Y" 230 "$STRIP_H" 400 "the banner arrived between the two shots"
-expect_region_same "$first" "$later" 430 290 420 140 150 "the start button's pixels at 0.3 s and at 10 s"
+expect_region_same "$first" "$later" 430 290 420 140 150 "the start button's pixels before and after the banner"
 cp "$later" "$WT_OUT/ads-menu-slow-banner.png"
 expect_alive "after the slow banner"
 wt_finish

@@ -37,13 +37,7 @@ run_start() {
     WT_GAME_PID=$RUN_PID   # lib.sh's clean-up ends it should the script stop early
 }
 
-run_stop() {
-    local pid=$1 i
-    kill -TERM "$pid" 2>/dev/null || return 0
-    for i in $(seq 100); do kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
-    kill -KILL "$pid" 2>/dev/null || true
-    wait "$pid" 2>/dev/null || true
-}
+run_stop() { stop_pid "$1" 10; }
 
 # log_ms OUT PID TEXT TRIES: waits (TRIES times 0.1 s) for the line "TEXT after N ms" in OUT; prints N.
 log_ms() {

@@ -4,6 +4,7 @@
 # pixel by pixel with a small tolerance. What moves by itself (the menu's swaying logo, the countdown) is
 # masked out of both. FPS (default 60) sets the frame rate of every run.
 set -euo pipefail
+WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/cache"
 source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
 FPS=${FPS:-60}
@@ -18,19 +19,12 @@ start_display 1280x800
 settings="$WT_HOME/no-ads.json"
 echo '{ "adsEnabled": false, "analyticsEnabled": false }' >"$settings"
 
-stop_game() {
-    kill -TERM "$WT_GAME_PID" 2>/dev/null || true
-    for _ in $(seq 50); do kill -0 "$WT_GAME_PID" 2>/dev/null || break; sleep 0.1; done
-    kill -KILL "$WT_GAME_PID" 2>/dev/null || true
-    WT_GAME_PID=
-}
-
-# shoot SCENE NAME [ARGS...]: a screenshot of SCENE two seconds after it started, with moving parts masked.
+# shoot SCENE NAME [ARGS...]: a screenshot of SCENE a second after it was first drawn, with moving parts masked.
 shoot() {
     local scene=$1 name=$2; shift 2
     start_game --scene "$scene" --size 1280x720 --fps "$FPS" --seed 7 --settings "$settings" "$@" >&2
-    wait_for_log "Started in scene" >/dev/null
-    sleep 2
+    wait_for_log "Scene \"$scene\" drawn\." >/dev/null
+    sleep 1
     local shot; shot=$(screenshot "$name")
     stop_game
     case $scene in

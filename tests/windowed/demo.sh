@@ -6,6 +6,7 @@
 set -euo pipefail
 # TCHIBUM_DEMO_BIN: the built test host (default: its Release build).
 TCHIBUM_BIN=${TCHIBUM_DEMO_BIN:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/tests/Tchibum.DemoHost/bin/Release/net10.0/Tchibum.DemoHost}
+WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/demo"
 source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
 # Colours the demo draws (straight sRGB).
@@ -46,8 +47,12 @@ wt_check "$([ "$white_after" -ge $((white_before * 3 / 2)) ] && echo 1 || echo 0
 expect_changed "$before" "$clicked" $((BX - 110)) "$BY" 30 "button colour changed"
 
 echo "a few seconds later:"
-sleep 4
-afloat=$(screenshot 03-afloat)
+# The ball falls and settles at its own pace: shots until it floats at the water line (at most 10 s).
+for _ in $(seq 40); do
+    afloat=$(screenshot 03-afloat)
+    [ "$(count_color "$afloat" $((FX - 60)) $((FY - 30)) 120 40 "$BALL" 12%)" -ge 300 ] && break
+    sleep 0.25
+done
 expect_color "$afloat" "$SX" "$SY" "$SKY" 14 "ball has left its start"
 expect_count_at_least "$afloat" $((FX - 60)) $((FY - 30)) 120 40 "$BALL" 12% 300 "ball floats at the water line"
 expect_alive "after the drop"
@@ -64,10 +69,8 @@ expect_size 480x360 "window stops at its minimum size"
 screenshot 05-minimum >/dev/null
 
 echo "closing:"
-kill -TERM "$WT_GAME_PID"
-rc=0
-for _ in $(seq 100); do kill -0 "$WT_GAME_PID" 2>/dev/null || break; sleep 0.1; done
-wait "$WT_GAME_PID" || rc=$?
+stop_game 10
+rc=$WT_STOP_RC
 wt_check "$([ "$rc" = 0 ] && echo 1 || echo 0)" "TERM closes the game with exit code 0 (got $rc)"
 closed=$(game_log | grep -E -m1 'Closed after' || true)
 wt_check "$([ -n "$closed" ] && echo 1 || echo 0)" "log says it closed: ${closed#*] }"

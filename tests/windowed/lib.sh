@@ -28,14 +28,23 @@ wt_init() {
     trap wt_cleanup EXIT
 }
 
-# stop_game [SECONDS]: asks the game to close, gives it SECONDS (default 5) and then kills it.
-stop_game() {
-    local limit=${1:-5}
-    if [ -n "$WT_GAME_PID" ] && kill -0 "$WT_GAME_PID" 2>/dev/null; then
-        kill -TERM "$WT_GAME_PID" 2>/dev/null || true
-        for _ in $(seq $((limit * 10))); do kill -0 "$WT_GAME_PID" 2>/dev/null || break; sleep 0.1; done
-        kill -KILL "$WT_GAME_PID" 2>/dev/null || true
+# stop_pid PID [SECONDS]: asks a program to close (TERM), gives it SECONDS (default 5), then kills it; reaps
+# it when it is this shell's child and leaves its exit code in WT_STOP_RC (143 or 137 when it did not exit by itself).
+stop_pid() {
+    local pid=$1 limit=${2:-5}
+    WT_STOP_RC=
+    [ -n "$pid" ] || return 0
+    if kill -TERM "$pid" 2>/dev/null; then
+        for _ in $(seq $((limit * 10))); do kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
+        kill -KILL "$pid" 2>/dev/null || true
     fi
+    WT_STOP_RC=0
+    wait "$pid" 2>/dev/null || WT_STOP_RC=$?
+}
+
+# stop_game [SECONDS]: stop_pid for the game start_game started.
+stop_game() {
+    stop_pid "$WT_GAME_PID" "${1:-5}"
     WT_GAME_PID=
 }
 
@@ -101,15 +110,74 @@ start_game() {
 
 game_log() { cat "$WT_HOME/state/tchibum/tchibum.log" 2>/dev/null; }
 
+# count_log REGEX: how many lines of the game's log match.
+count_log() { game_log | grep -c -E "$1" || true; }
+
 # wait_for_log REGEX [SECONDS]: waits until the game's log has a matching line; prints that line.
-wait_for_log() {
-    local pattern=$1 limit=${2:-30} i
-    for i in $(seq $((limit * 10))); do
-        if game_log | grep -E -m1 "$pattern"; then return 0; fi
+wait_for_log() { wait_for_count "$1" 1 "${2:-30}"; }
+
+# wait_for_count REGEX N [SECONDS]: waits until the game's log has N matching lines; prints the Nth.
+wait_for_count() {
+    local pattern=$1 want=$2 limit=${3:-30} i
+    for i in $(seq $((limit * 20))); do
+        if [ "$(count_log "$pattern")" -ge "$want" ]; then game_log | grep -E -m"$want" "$pattern" | tail -1; return 0; fi
         kill -0 "$WT_GAME_PID" 2>/dev/null || { wt_log "the game exited"; cat "$WT_OUT/game.out"; return 1; }
-        sleep 0.1
+        sleep 0.05
     done
-    wt_log "FAIL: no log line matching /$pattern/ within $limit s"
+    wt_log "FAIL: no log line matching /$pattern/ (number $want) within $limit s"
+    return 1
+}
+
+# wait_for_next REGEX [SECONDS]: waits for one more matching line than the log has now. Call as
+# `n=$(count_log RE); ...; wait_for_count RE $((n + 1))` when the event may come before this returns.
+wait_for_next() { wait_for_count "$1" $(($(count_log "$1") + 1)) "${2:-30}"; }
+
+# end_of_round [ROUNDS_BEFORE]: waits for the round to be over (the log's next "Round over"; by default the one
+# after floats_until_sink began) and then for the game-over scene, closing the game ad with Escape as soon as its
+# close button shows, if one comes first.
+end_of_round() {
+    local before=${1:-$WT_ROUNDS_BEFORE} after
+    wait_for_count 'Round over: ' $((before + 1)) 15 >/dev/null || return 1
+    # What the log says after this round's end: the game-over scene drawn, or the ad and then its close button.
+    after() { game_log | awk -v n=$((before + 1)) '/Round over: / { r++ } r >= n'; }
+    for _ in $(seq 300); do
+        if after | grep -q 'Scene "gameover" drawn\.'; then return 0; fi
+        if after | grep -q "The ad's close button is shown\."; then
+            wt_log "the game ad is showing: closing it"
+            press_key Escape
+            for _ in $(seq 200); do after | grep -q 'Scene "gameover" drawn\.' && return 0; sleep 0.05; done
+            wt_log "FAIL: no game-over scene after the ad's close"
+            return 1
+        fi
+        kill -0 "$WT_GAME_PID" 2>/dev/null || return 1
+        sleep 0.05
+    done
+    wt_log "FAIL: no game-over scene within 15 s of the round's end"
+    return 1
+}
+
+# floats_until_sink COMMAND...: answers "floats" with COMMAND (a key or a click) turn after turn, each one as
+# soon as the game logs its turn ready, until an object that sinks comes up (a wrong answer). Leaves that
+# object's id in WT_SUNK_ID. Ids 1 to 51 float, 52 and up sink.
+floats_until_sink() {
+    local turn answers line
+    WT_SUNK_ID=
+    WT_ROUNDS_BEFORE=$(count_log 'Round over: ')
+    for turn in $(seq 12); do
+        # A turn is ready once more turns were made ready than answered (a game that ran out of time has none here).
+        answers=$(count_log 'objeto: [0-9]+flutua: ')
+        wait_for_count 'Turn ready: ' $((answers + 1)) 15 >/dev/null || { wt_check 0 "turn $turn came"; return 1; }
+        "$@"
+        line=$(wait_for_count 'objeto: [0-9]+flutua: ' $((answers + 1)) 5) || { wt_check 0 "turn $turn: the answer reached the game"; return 1; }
+        WT_SUNK_ID=$(sed -E 's/.*objeto: ([0-9]+)flutua.*/\1/' <<<"$line")
+        if [ "$WT_SUNK_ID" -ge 52 ]; then
+            wt_log "turn $turn: object $WT_SUNK_ID sinks, so \"floats\" is wrong"
+            return 0
+        fi
+        wt_log "turn $turn: object $WT_SUNK_ID floats, right answer; next turn"
+    done
+    WT_SUNK_ID=
+    wt_check 0 "no sinking object within 12 turns"
     return 1
 }
 
@@ -192,22 +260,29 @@ expect_count_at_most() {
     wt_check "$([ "$n" -le "$8" ] && echo 1 || echo 0)" "$9: $n pixels like $6 in ${4}x${5}+$2+$3 of $(basename "$1"), allow at most $8"
 }
 
-# region_diff PNG_A PNG_B X Y W H: how many pixels of the rectangle differ (beyond 10%) between two shots.
+# region_diff PNG_A PNG_B X Y W H: how many pixels of the rectangle differ by more than 10% ("" if unknown).
 region_diff() {
-    local n a="$WT_OUT/.crop-a.png" b="$WT_OUT/.crop-b.png"
+    local n a b
+    a=$(mktemp --suffix=.png -p "$WT_OUT" .crop-XXXXXX) b=$(mktemp --suffix=.png -p "$WT_OUT" .crop-XXXXXX)
     convert "$1" -crop "${5}x${6}+${3}+${4}" +repage -alpha off "$a"
     convert "$2" -crop "${5}x${6}+${3}+${4}" +repage -alpha off "$b"
     # compare prints the count on stderr and exits 1 when the images differ.
     n=$(compare -metric AE -fuzz 10% "$a" "$b" null: 2>&1 || true)
-    n=${n%% *}; n=${n%%.*}
     rm -f "$a" "$b"
-    echo "$n"
+    n=${n%% *}; n=${n%%.*}
+    [[ $n =~ ^[0-9]+$ ]] && echo "$n" || echo ""
 }
 
 # expect_region_changed PNG_A PNG_B X Y W H MIN LABEL: at least MIN pixels of the rectangle differ (beyond 10%).
 expect_region_changed() {
-    local n; n=$(region_diff "$1" "$2" "$3" "$4" "$5" "$6")
-    wt_check "$([ "${n:-0}" -ge "$7" ] 2>/dev/null && echo 1 || echo 0)" "$8: ${n:-?} pixels of ${5}x${6}+$3+$4 changed, need at least $7"
+    local n; n=$(region_diff "$@")
+    wt_check "$([ -n "$n" ] && [ "$n" -ge "$7" ] && echo 1 || echo 0)" "$8: ${n:-?} pixels of ${5}x${6}+$3+$4 changed, need at least $7"
+}
+
+# expect_region_same PNG_A PNG_B X Y W H MAX LABEL: at most MAX pixels of the rectangle differ (beyond 10%).
+expect_region_same() {
+    local n; n=$(region_diff "$@")
+    wt_check "$([ -n "$n" ] && [ "$n" -le "$7" ] && echo 1 || echo 0)" "$8: ${n:-?} pixels of ${5}x${6}+$3+$4 differ, allow $7"
 }
 
 # expect_size WxH LABEL: the window's current size.
@@ -252,7 +327,8 @@ await() {
 # matches somewhere inside the second (normalised RMSE, 0 identical .. 1). Both are halved first to keep
 # the search quick.
 best_match() {
-    local t="$WT_OUT/.match-t.png" r="$WT_OUT/.match-r.png" out
+    local t r out
+    t=$(mktemp --suffix=.png -p "$WT_OUT" .match-XXXXXX) r=$(mktemp --suffix=.png -p "$WT_OUT" .match-XXXXXX)
     convert "$1" -crop "${4}x${5}+${2}+${3}" +repage -alpha off -resize 50% "$t"
     convert "$6" -crop "${9}x${10}+${7}+${8}" +repage -alpha off -resize 50% "$r"
     out=$(compare -metric RMSE -subimage-search "$r" "$t" null: 2>&1 || true)

@@ -1,14 +1,23 @@
 #!/usr/bin/env bash
-# ReadyToRun builds of the game and of the blank window for the windowed benchmark, framework-dependent for
-# linux-x64, published from a copy of the sources (a runtime-specific restore would rewrite the lock files).
-#   r2r-build.sh OUT   leaves OUT/game/Tchibum and OUT/blank/Tchibum.BlankWindow
+# ReadyToRun builds for the windowed benchmark, self-contained for linux-x64 as tools/package.sh builds the
+# game (which also trims it), published from a copy of the sources (a runtime-specific restore would rewrite
+# the lock files of the test projects). CI takes the game from the Linux package and builds only the blank one.
+#   r2r-build.sh OUT [game] [blank]   leaves OUT/game/Tchibum and OUT/blank/Tchibum.BlankWindow (both by default)
 set -euo pipefail
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)
 out=$(mkdir -p "$1" && cd "$1" && pwd)
+shift
+which=("$@")
+[ ${#which[@]} -gt 0 ] || which=(game blank)
 src=$(mktemp -d)
 trap 'rm -rf "$src"' EXIT
 (cd "$root" && git ls-files -co --exclude-standard -z | tar --null -cf - -T -) | tar -xf - -C "$src"
-for p in src/Tchibum.Desktop:game tests/Tchibum.BlankWindow:blank; do
-    CI= dotnet publish "$src/${p%%:*}" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
-        -o "$out/${p##*:}" --nologo -v quiet
+for w in "${which[@]}"; do
+    case $w in
+        game) project=src/Tchibum.Desktop ;;
+        blank) project=tests/Tchibum.BlankWindow ;;
+        *) echo "r2r-build: unknown build \"$w\" (game, blank)" >&2; exit 2 ;;
+    esac
+    CI= dotnet publish "$src/$project" -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true \
+        -o "$out/$w" --nologo -v quiet
 done

@@ -7,15 +7,7 @@ source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
 # differing_pixels A B: how many pixels of the still middle band (between the pulsing logo and the scrolling
 # bar of objects) differ by more than 10% between two 900x600 shots.
-BAND="900x260+0+230"
-differing_pixels() {
-    local a="$WT_OUT/.band-a.png" b="$WT_OUT/.band-b.png" n
-    convert "$1" -crop "$BAND" +repage -alpha off "$a"
-    convert "$2" -crop "$BAND" +repage -alpha off "$b"
-    n=$(compare -metric AE -fuzz 10% "$a" "$b" null: 2>&1 || true)
-    rm -f "$a" "$b"
-    n=${n%% *}; echo "${n%%.*}"
-}
+differing_pixels() { region_diff "$1" "$2" 0 230 900 260; }
 
 wt_init
 start_display 1280x800

@@ -3,6 +3,7 @@
 # splash -> menu -> instructions -> start -> a wrong answer -> game over -> play again -> (another wrong
 # answer) -> game over -> back to the menu, then mute. Each screen is checked in a screenshot.
 set -euo pipefail
+WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/screens"
 source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
 # Colours as drawn (sRGB), with the tolerance each check allows.
@@ -54,36 +55,8 @@ layout() {
 
 prefs_file() { echo "$WT_HOME/data/tchibum/prefs.txt"; }
 
-count_log() { game_log | grep -c -E "$1" || true; }
-
 # lose: answers "floats" until an object that sinks comes up (a wrong answer), closing a game ad if one shows.
-lose() {
-    local turn answers before_ads line id
-    for turn in $(seq 12); do
-        answers=$(count_log 'objeto: [0-9]+flutua: ')
-        before_ads=$(count_log 'Showing interstitial ad\.')
-        press_key f
-        for _ in $(seq 50); do [ "$(count_log 'objeto: [0-9]+flutua: ')" -gt "$answers" ] && break; sleep 0.1; done
-        line=$(game_log | grep -E 'objeto: [0-9]+flutua: ' | tail -1)
-        id=$(sed -E 's/.*objeto: ([0-9]+)flutua.*/\1/' <<<"$line")
-        [ -n "$id" ] || { wt_check 0 "turn $turn: the answer reached the game"; return 1; }
-        if [ "$id" -ge 52 ]; then
-            wt_log "turn $turn: object $id sinks, so \"floats\" is wrong"
-            # A game ad shows 5 s after the answer; its close button comes 2 s later.
-            sleep 5.5
-            if [ "$(count_log 'Showing interstitial ad\.')" -gt "$before_ads" ]; then
-                wt_log "a game ad is showing: closing it"
-                sleep 2.5
-                press_key Escape
-            fi
-            return 0
-        fi
-        wt_log "turn $turn: object $id floats, right answer; next turn"
-        sleep 6.5
-    done
-    wt_check 0 "no sinking object within 12 turns"
-    return 1
-}
+lose() { floats_until_sink press_key f && end_of_round; }
 
 wt_init
 start_display 1280x800
@@ -101,8 +74,9 @@ wait_for_log 'Loading interstitial ad\.' 5 >/dev/null && wt_check 1 "the splash 
 
 echo "menu, reached by itself after the splash:"
 await 11-menu 3 580 "$SAND" 30 8 "the beach shows: the splash is over" || true
-# A banner may slide in under the menu a moment later; the layout then takes the space above it.
-sleep 3
+# A banner comes in under the menu a moment later; the layout then takes the space above it.
+wait_for_log 'The banner is shown\.' 10 >/dev/null || true
+sleep 0.5
 menu=$(screenshot 11-menu)
 layout "$(view_height "$menu")"
 expect_color "$menu" "$ORANGE_X" "$START_Y" "$ORANGE" 30 "the start button is drawn"
@@ -123,8 +97,8 @@ expect_count_at_most "$instructions" 0 $((H - 80)) 60 60 "$SAND" 6% 200 "the scr
 
 echo "start from the card:"
 click_at 640 "$PANEL_START_Y"
-wait_for_log 'Loading the interstitial ad\.' 10 >/dev/null && wt_check 1 "the game scene started" || wt_check 0 "the game scene started"
-sleep 1
+wait_for_log 'Scene "cenajogo" drawn\.' 10 >/dev/null && wt_check 1 "the game scene started" || wt_check 0 "the game scene started"
+sleep 0.5
 game=$(screenshot 13-game)
 expect_not_color "$game" "$ORANGE_X" "$START_Y" "$ORANGE" 40 "the menu's start button is gone"
 expect_region_changed "$instructions" "$game" 100 150 1080 400 20000 "the game replaced the instructions"
@@ -139,11 +113,10 @@ expect_color "$gameover" "$HOME_BODY_X" "$HOME_BODY_Y" "$HOME_BLUE" 45 "the home
 expect_color "$gameover" 640 "$SAND_Y" "$SAND" 30 "the beach lies under the game over"
 
 echo "play again, from a click:"
-games=$(count_log 'Loading the interstitial ad\.')
+games=$(count_log 'Scene "cenajogo" drawn\.')
 click_at 640 "$AGAIN_Y"
-for _ in $(seq 50); do [ "$(count_log 'Loading the interstitial ad\.')" -gt "$games" ] && break; sleep 0.1; done
-wt_check "$([ "$(count_log 'Loading the interstitial ad\.')" -gt "$games" ] && echo 1 || echo 0)" "a new game started"
-sleep 1
+wait_for_count 'Scene "cenajogo" drawn\.' $((games + 1)) 5 >/dev/null && wt_check 1 "a new game started" || wt_check 0 "a new game started"
+sleep 0.5
 again=$(screenshot 15-again)
 expect_not_color "$again" "$SCORE_CARD_X" "$SCORE_CARD_Y" "$CARD" 25 "the game-over card is gone"
 lose

@@ -195,6 +195,7 @@ internal sealed class HouseAdsOverlay : IOverlay
         _bubble = SpriteOf("bubble");
         _bannerBadgeText = _service.Options.AdBadgeText(_engine.Device.SystemLanguage);
         UpdateInset();
+        _engine.Log.Info("The banner is shown.");
     }
 
     /// <summary>The banner will not come: its strip slides away rather than vanishing in one frame.</summary>
@@ -240,7 +241,12 @@ internal sealed class HouseAdsOverlay : IOverlay
 
     public void Update(float realDeltaSeconds)
     {
-        if (Showing != null) _shownFor += realDeltaSeconds;
+        if (Showing != null)
+        {
+            bool hidden = !CloseButtonShown;
+            _shownFor += realDeltaSeconds;
+            if (hidden && CloseButtonShown) _engine.Log.Info("The ad's close button is shown.");
+        }
         if (_banner != null) _bannerTime += realDeltaSeconds;
         if (_releasing)
         {

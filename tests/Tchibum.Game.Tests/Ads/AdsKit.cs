@@ -19,9 +19,16 @@ internal static class AdsKit
         return null;
     }
 
-    public static HouseAdService HouseAds(string fill = "always", bool enabled = true) =>
-        HouseServices.Ads(new GameSettings { AdFill = fill, AdsEnabled = enabled, AdLoadDelayMs = 0, StoreUrl = "https://store.example/" },
-            new MemoryLog(), seed: 4);
+    /// <summary>The house ads, answering after <paramref name="delayMs"/>.</summary>
+    public static HouseAdService HouseAds(string fill = "always", bool enabled = true, int delayMs = 0) =>
+        new(new HouseAdsOptions
+        {
+            Enabled = enabled,
+            Fill = HouseAdFill.TryParse(fill, out var f) ? f : throw new ArgumentException(fill),
+            LoadDelay = TimeSpan.FromMilliseconds(delayMs),
+            StoreUrl = "https://store.example/",
+            Seed = 4,
+        });
 
     public static HeadlessRunner Runner(HouseAdService? ads = null, IAnalyticsService? analytics = null, MemoryPrefsStore? prefs = null,
         int width = 1280, int height = 720)

@@ -49,7 +49,8 @@ public class BannerTests
         Assert.Equal(new Engine.Ads.AdSize(800, 60), view.Size);
         Assert.Equal(Engine.Ads.AdPosition.Bottom, view.Position);
         Assert.Equal(60, run.Engine.BottomInsetPixels);
-        Assert.Empty(run.Lines());
+        // Said once, for whoever waits for the banner to show.
+        Assert.Equal(["info: The banner is shown."], run.Lines());
     }
 
     [Fact]

@@ -48,8 +48,7 @@ public class ScreensBannerTests
         }
     }
 
-    private static HouseAdService SlowAds(string fill, int delayMs) =>
-        HouseServices.Ads(new GameSettings { AdFill = fill, AdLoadDelayMs = delayMs, StoreUrl = "https://store.example/" }, new MemoryLog(), seed: 4);
+    private static HouseAdService SlowAds(string fill, int delayMs) => AdsKit.HouseAds(fill, delayMs: delayMs);
 
     [Theory]
     [InlineData(1280, 720)]
@@ -103,7 +102,7 @@ public class ScreensBannerTests
     [InlineData("always", false)]
     public void Without_a_possible_fill_no_strip_is_held(string fill, bool enabled)
     {
-        var ads = HouseServices.Ads(new GameSettings { AdFill = fill, AdsEnabled = enabled, AdLoadDelayMs = 200 }, new MemoryLog(), seed: 4);
+        var ads = AdsKit.HouseAds(fill, enabled, delayMs: 200);
         var run = AdsKit.Runner(ads);
         TchibumGame.Register(run.Engine, Settings);
         run.Engine.LoadSceneNow(TchibumGame.MenuScene);

@@ -27,14 +27,14 @@ internal sealed class PlayScene
     /// <param name="configure">Runs on the controller right after the scene is built, before anything starts.</param>
     public static PlayScene Load(SystemLanguage language = SystemLanguage.English, (int Min, int Max)? range = null,
         Action<botoes>? configure = null, IAdService? ads = null, int seed = 7, Dictionary<string, int>? prefs = null,
-        bool start = true)
+        bool start = true, GameSettings? settings = null)
     {
         var store = new MemoryPrefsStore();
         if (prefs != null) foreach (var kv in prefs) store.Values[kv.Key] = kv.Value;
         var run = new HeadlessRunner(seed, Assets, prefs: store, ads: ads);
         run.Device.SystemLanguage = language;
         var scene = new PlayScene(run, store);
-        var settings = new GameSettings();
+        settings ??= new GameSettings();
         TchibumGame.Register(run.Engine, settings);
         run.Engine.RegisterScene(GameOver, s => s.CreateObject("game over stand-in"));
         run.Engine.RegisterScene(TchibumGame.GameScene, s =>

@@ -231,6 +231,41 @@ public class TurnTests
         Assert.Equal("99", c.tempotxt.text);
     }
 
+    [Theory]
+    // setting, where each turn's countdown starts
+    [InlineData(10, 10f)]
+    [InlineData(0, 1f)]
+    [InlineData(-5, 1f)]
+    [InlineData(500, 99f)]
+    public void The_countdown_starts_where_the_settings_say_within_two_digits_every_turn(int setting, float start)
+    {
+        var p = PlayScene.Load(range: (1, 52), settings: new GameSettings { CountdownSeconds = setting }, start: false);
+        p.Run.Frame(60);
+        Assert.Equal(start, botoes.tempo, 0.05f);
+        if (start < 7) return;
+        Answer(p, floats: true);
+        p.Run.Frame();
+        p.Run.Seconds(6.1);
+        Assert.Equal(start, botoes.tempo, 0.2f);
+        p.Run.Seconds(start - 0.2);
+        Assert.Equal(TchibumGame.GameScene, p.ActiveScene);
+        p.Run.Seconds(0.4);
+        Assert.Equal(PlayScene.GameOver, p.ActiveScene);
+        Assert.Equal(RoundEndReason.TimeUp, botoes.fimderodada.Reason);
+    }
+
+    [Fact]
+    public void A_turn_logs_when_it_is_ready_when_the_answer_shows_and_when_the_round_is_over()
+    {
+        var p = PlayScene.Load(range: (42, 43));
+        Answer(p, floats: false);
+        p.Run.Frame();
+        p.Run.Seconds(6);
+        var lines = p.Log.Lines.Select(l => l.Message)
+            .Where(m => m.StartsWith("Turn ready") || m.StartsWith("objeto: ") || m.StartsWith("Answer revealed") || m.StartsWith("Round over")).ToList();
+        Assert.Equal(new[] { "Turn ready: objeto 42.", "objeto: 42flutua: False", "Answer revealed: wrong.", "Round over: Wrong, score 0." }, lines);
+    }
+
     [Fact]
     public void The_exhausted_draw_of_a_reset_ends_the_game()
     {

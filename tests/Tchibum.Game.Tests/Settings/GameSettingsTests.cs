@@ -61,6 +61,7 @@ public sealed class GameSettingsTests : IDisposable
         { "\"adLoadDelayMs\": -5", "adLoadDelayMs", "value" },
         { "\"analyticsEnabled\": \"no\"", "analyticsEnabled", "value" },
         { "\"adFill\": 3", "adFill", "value" },
+        { "\"countdownSeconds\": \"soon\"", "countdownSeconds", "value" },
         { "\"storeUrl\": \"http://tchibum.example@evil.example/\"", "storeUrl", "value" },
         { "\"storeUrl\": \"javascript:alert(1)\"", "storeUrl", "value" },
         { "\"adsEnabeld\": true", "adsEnabeld", "not one the game knows" },

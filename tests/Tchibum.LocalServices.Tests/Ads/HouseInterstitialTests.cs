@@ -207,6 +207,10 @@ public class HouseInterstitialTests
         ad.Show();
         int frames = f.Run.Until(() => f.SpritesDrawn().Contains("icon_close"), fps, maxSeconds: 5);
         Assert.Equal(2 * fps, frames);
+        // Logged in the frame it first shows, and once only.
+        Assert.Single(f.Run.Log.Lines, l => l.Message == "The ad's close button is shown.");
+        f.Run.Frames(fps, fps);
+        Assert.Single(f.Run.Log.Lines, l => l.Message == "The ad's close button is shown.");
     }
 
     public static TheoryData<string> Closers => new() { "escape", "pad B", "click" };

@@ -94,10 +94,11 @@ public sealed class botoes : Component
         _melhorNoInicio = Prefs.GetInt(PrefKeys.BestScore);
         // Set by the last reset of an earlier game in the frame that loaded game over: no component was left to clear it.
         resetou = false;
-        tempo = 99.0f;
+        tempo = Contagem;
         objeto = NumeroRandomico();
         timer = true;
         chegarobjeto();
+        LogTurno();
         fundo.SetActive(false);
         RequestInterstitialAds();
         fundo_inter.SetActive(false);
@@ -242,6 +243,19 @@ public sealed class botoes : Component
 
     private static string MakeAnswerLine(int objeto, bool flutua) => "objeto: " + objeto + "flutua: " + (flutua ? "True" : "False");
 
+    // Where the countdown starts: the settings may shorten it (a quicker game for a test), never past two digits.
+    private float Contagem => Math.Clamp(settings?.CountdownSeconds ?? 99, 1, 99);
+
+    // "Turn ready" for every object, made once like the answer lines; none once the draw has run out.
+    private static string[]? _turnLines;
+
+    private void LogTurno()
+    {
+        if (Catalogue.Get(objeto) == null) return;
+        var lines = _turnLines ??= Enumerable.Range(0, GameSceneBuilder.DrawMax).Select(i => "Turn ready: objeto " + i + ".").ToArray();
+        Log.Info(objeto < lines.Length ? lines[objeto] : "Turn ready: objeto " + objeto + ".");
+    }
+
     private bool resposta()
     {
         if (Catalogue.Get(objeto) is { } entry)
@@ -253,6 +267,7 @@ public sealed class botoes : Component
             faderesposta.afunda = afunda;
             escolhido?.Julgar(certo);
             respostatxt.text = afunda ? Texts.SinksWord(language) : Texts.FloatsWord(language);
+            Log.Info(certo ? "Answer revealed: right." : "Answer revealed: wrong.");
             if (certo)
             {
                 acertou.Play();
@@ -335,6 +350,7 @@ public sealed class botoes : Component
         if (fimderodada.Reason != RoundEndReason.None) return;
         bool wrong = reason == RoundEndReason.Wrong;
         fimderodada = new RoundEnd(pontos, reason, wrong ? _objetoErrado : 0, wrong && _respostaErrada, pontos > _melhorNoInicio);
+        Log.Info($"Round over: {reason}, score {pontos}.");
     }
 
     private bool resetar()
@@ -346,11 +362,12 @@ public sealed class botoes : Component
         objetoposicao.LocalPosition = GameSceneBuilder.ObjectStartLocal;
         objetoposicao.LocalRotation = 0;
         objetorigid.constraints = RigidbodyConstraints2D.FreezeAll;
-        tempo = 99.0f;
+        tempo = Contagem;
         objeto = NumeroRandomico();
         timer = true;
         chegarobjeto();
         surgimento?.Comecar();
+        LogTurno();
         return false;
     }
 

@@ -1,11 +1,12 @@
 using Tchibum.Engine;
+using Tchibum.Game;
 using Tchibum.Game.Content;
 using Tchibum.LocalServices.Ads;
 using Tchibum.LocalServices.Analytics;
 
-namespace Tchibum.Game;
+namespace Tchibum.Desktop;
 
-/// <summary>The local ad and analytics services, set up from the settings file (the host and tests use these).</summary>
+/// <summary>The host's wiring of the local ad and analytics services, set up from the settings file.</summary>
 public static class HouseServices
 {
     public static HouseAdService Ads(GameSettings settings, ILog log, int? seed = null)

@@ -1,7 +1,8 @@
 using Tchibum.Engine;
 using Tchibum.Engine.Testing;
+using Tchibum.Game;
 
-namespace Tchibum.Game.Tests.Ads;
+namespace Tchibum.Desktop.Tests.Host;
 
 public class HouseServicesTests
 {
