@@ -1,4 +1,5 @@
 using Tchibum.Engine;
+using Tchibum.Engine.Ads;
 using Tchibum.Game.Content;
 using Tchibum.LocalServices.Ads;
 using Tchibum.LocalServices.Analytics;
@@ -8,6 +9,17 @@ namespace Tchibum.Game;
 /// <summary>The local ad and analytics services, set up from the settings file (the host and tests use these).</summary>
 public static class HouseServices
 {
+    /// <summary>
+    /// The ads the game runs with. Switched off, there is no service at all: a player's own choice is said
+    /// once and is no failure, so no load is tried and none can fail.
+    /// </summary>
+    public static IAdService AdsFor(GameSettings settings, ILog log, int? seed = null)
+    {
+        if (settings.AdsEnabled) return Ads(settings, log, seed);
+        log.Info("Ads are switched off in the settings (\"adsEnabled\": false); none are loaded or shown.");
+        return new NoAdService();
+    }
+
     public static HouseAdService Ads(GameSettings settings, ILog log, int? seed = null)
     {
         if (!HouseAdFill.TryParse(settings.AdFill, out var fill))
