@@ -11,9 +11,10 @@ namespace Tchibum.Game;
 /// </summary>
 public sealed class GameSettings
 {
-    public string PrivacyPolicyUrl { get; set; } = "https://tchibum.example/privacy_policy.html";
-    public string TermsUrl { get; set; } = "https://tchibum.example/legal.html";
-    public string StoreUrl { get; set; } = "https://tchibum.example/";
+    // Pages shipped in assets/pages; a setting may point a link to an https address instead.
+    public string PrivacyPolicyUrl { get; set; } = "pages/privacy.html";
+    public string TermsUrl { get; set; } = "pages/terms.html";
+    public string StoreUrl { get; set; } = "pages/tchibum.html";
 
     public string SplashInterstitialAdUnit { get; set; } = "house-splash-interstitial";
     public string GameInterstitialAdUnit { get; set; } = "house-game-interstitial";

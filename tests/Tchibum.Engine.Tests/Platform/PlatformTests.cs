@@ -122,6 +122,52 @@ public class LinkAndResourceTests
         else Assert.Contains(run.Log.Lines, l => l.Level == "error");
     }
 
+    [Theory]
+    [InlineData("pages/privacy.html", "pt", "pages/privacy.pt.html")]
+    [InlineData("pages/privacy.html", "ko", "pages/privacy.html")]
+    [InlineData("pages/privacy.html", null, "pages/privacy.html")]
+    [InlineData("pages/privacy.html", "../../etc", "pages/privacy.html")]
+    [InlineData("pages/a b/x.html", "pt", null)]
+    [InlineData("pages/../settings.html", "pt", null)]
+    [InlineData("../pages/privacy.html", "pt", null)]
+    [InlineData("/pages/privacy.html", "pt", null)]
+    [InlineData("pages//privacy.html", "pt", null)]
+    [InlineData("pages/Privacy.html", "pt", null)]
+    [InlineData("pages/missing.html", "pt", null)]
+    [InlineData("pages/folder.html", "pt", null)]
+    [InlineData("pages/linked.html", "pt", null)]
+    public void Shipped_pages_open_as_file_addresses_in_the_players_language_and_nothing_outside_the_folder(string name, string? language, string? opened)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "tchibum-pages-" + Guid.NewGuid().ToString("N"), "a #b");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "pages", "folder.html"));
+            File.WriteAllText(Path.Combine(root, "pages", "privacy.html"), "en");
+            File.WriteAllText(Path.Combine(root, "pages", "privacy.pt.html"), "pt");
+            File.WriteAllText(Path.Combine(root, "settings.html"), "not a page");
+            File.CreateSymbolicLink(Path.Combine(root, "pages", "linked.html"), Path.Combine(root, "settings.html"));
+            var launcher = new RecordingLinkLauncher();
+            var log = new MemoryLog();
+            var links = new LinkService(launcher, log, root) { PageLanguage = () => language };
+
+            Assert.Equal(opened != null, links.Open(name));
+            if (opened == null)
+            {
+                Assert.Empty(launcher.Opened);
+                Assert.Contains(log.Lines, l => l.Level == "error");
+                return;
+            }
+            var uri = new Uri(Assert.Single(launcher.Opened));
+            Assert.Equal("file", uri.Scheme);
+            Assert.Equal(Path.Combine(root, opened), uri.LocalPath);
+            Assert.Empty(log.Lines);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(root)!, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_run_of_the_real_game_fails_loudly_when_its_assets_are_not_found()
     {

@@ -34,9 +34,9 @@ public sealed class GameSettingsTests : IDisposable
         { Shipped, """{ "AdsEnabled": false, "adLoadDelayMs": "20" }""", false, "0.5", 20, "https://shipped.example/", false },
         { Shipped, "{ not json", true, "0.5", 600, "https://shipped.example/", true },
         { Shipped, "[1, 2]", true, "0.5", 600, "https://shipped.example/", true },
-        { null, """{ "adFill": "never" }""", true, "never", 600, "https://tchibum.example/", true },
-        { "{ broken", """{ "adFill": "never" }""", true, "never", 600, "https://tchibum.example/", true },
-        { Shipped, """{ "adsEnabled": "perhaps" }""", true, "always", 600, "https://tchibum.example/", true },
+        { null, """{ "adFill": "never" }""", true, "never", 600, "pages/tchibum.html", true },
+        { "{ broken", """{ "adFill": "never" }""", true, "never", 600, "pages/tchibum.html", true },
+        { Shipped, """{ "adsEnabled": "perhaps" }""", true, "always", 600, "pages/tchibum.html", true },
     };
 
     [Theory]
