@@ -5,6 +5,7 @@
 set -uo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 source "$root/tests/windowed/lib.sh"
+source "$root/tests/package/lintian.sh"
 
 APP_ID=io.github.tchibum.Tchibum
 version=$(cd "$root" && dotnet msbuild src/Tchibum.Desktop -getProperty:Version)
@@ -32,9 +33,7 @@ for rid in linux-arm64 win-x64 osx-arm64 osx-x64; do
             has "$d" "$rid" Tchibum libSDL2-2.0.so.0 libopenal.so libHarfBuzzSharp.so "${licences[@]}" "${asset_licences[@]}"
             wt_check "$(file -L "$d/Tchibum" "$d/libSDL2-2.0.so.0" | grep -c 'ARM aarch64' | grep -qx 2 && echo 1 || echo 0)" "$rid: the program and SDL are arm64 ones"
             deb=$root/dist/tchibum_${version}_arm64.deb
-            lintian --fail-on error "$deb" >"$WT_OUT/lintian-arm64.log" 2>&1; rc=$?
-            out=$(grep -v 'running with root' "$WT_OUT/lintian-arm64.log")
-            wt_check "$([ "$rc" -eq 0 ] && echo 1 || echo 0)" "lintian reports no error on the arm64 .deb ${out:+($(echo $out))}"
+            deb_lintian "$deb" "$WT_OUT/lintian-arm64.log" "lintian reports no error on the arm64 .deb"
             ;;
         win-x64)
             d=$tmp/$rid/tchibum-$version-$rid

@@ -8,6 +8,7 @@
 set -uo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 source "$root/tests/windowed/lib.sh"
+source "$root/tests/package/lintian.sh"
 
 APP_ID=io.github.tchibum.Tchibum
 DEEP_SEA="33 126 185"    # the splash's sea, as tests/windowed/screens.sh sees it
@@ -165,15 +166,10 @@ wt_check "$([ -z "$left" ] && echo 1 || echo 0)" "nothing it installed is left i
 
 echo ".deb:"
 [ -f "$deb" ] || { wt_log "FAIL: no $deb"; exit 1; }
-# Without DEBEMAIL the build leaves the Maintainer out rather than make one up; that one error is then expected.
-suppress=()
-dpkg-deb -f "$deb" Maintainer | grep -q . || { suppress=(--suppress-tags required-field); wt_log "the .deb names no Maintainer (built without DEBEMAIL)"; }
-lintian --fail-on error "${suppress[@]}" "$deb" >"$WT_OUT/lintian.log" 2>&1; rc=$?
-out=$(grep -v 'running with root privileges' "$WT_OUT/lintian.log")
-wt_check "$([ "$rc" -eq 0 ] && echo 1 || echo 0)" "lintian reports no error ${out:+($(echo $out))}"
+deb_lintian "$deb" "$WT_OUT/lintian.log" "lintian reports no error"
 members=$(dpkg-deb -I "$deb")
 wt_check "$(grep -q ' md5sums' <<<"$members" && echo 1 || echo 0)" "the .deb has md5sums"
-wt_check "$(dpkg-deb -f "$deb" Homepage Maintainer | grep -q '\.example' && echo 0 || echo 1)" "its control names no placeholder address"
+wt_check "$(dpkg-deb -f "$deb" Homepage Maintainer 2>/dev/null | grep -q '\.example' && echo 0 || echo 1)" "its control names no placeholder address"
 mkdir -p "$tmp/debx" && dpkg-deb -x "$deb" "$tmp/debx"
 wt_check "$(file "$tmp/debx/usr/lib/tchibum/Tchibum" | grep -q ', stripped' && echo 1 || echo 0)" "its launcher is stripped"
 man=$(zcat "$tmp/debx/usr/share/man/man6/tchibum.6.gz")
