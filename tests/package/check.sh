@@ -98,7 +98,7 @@ wt_check "$([ -z "$found" ] && echo 1 || echo 0)" "no .example address is left i
 # The shipped pages open from the game's folder: every local link in them reaches a file beside them.
 broken=
 for page in "$pkg"/lib/assets/pages/*.html; do
-    for href in $(grep -o 'href="[^"#]*"' "$page" | sed 's/^href="//; s/"$//' | grep -v '^https\?:'); do
+    for href in $(grep -o 'href="[^"]*"' "$page" | sed 's/^href="//; s/"$//; s/#.*//' | grep -v '^https\?:'); do
         [ -f "$(dirname "$page")/$href" ] || broken="$broken $(basename "$page"):$href"
     done
 done

@@ -36,6 +36,6 @@ public sealed partial class PagesTests
     private static partial Regex VersionSpan();
 
     // Links between the pages themselves; those to the licence files beside the game are checked in the package.
-    [GeneratedRegex("href=\"([a-z]+(?:\\.[a-z]+)?\\.(?:html|css))\"")]
+    [GeneratedRegex("href=\"([a-z]+(?:\\.[a-z]+)?\\.(?:html|css))(?:#[a-z-]+)?\"")]
     private static partial Regex PageLink();
 }
