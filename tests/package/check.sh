@@ -189,6 +189,22 @@ else
     out=$(cd / && /usr/bin/tchibum --version 2>&1)
     wt_check "$(grep -q "^tchibum $version" <<<"$out" && echo 1 || echo 0)" "/usr/bin/tchibum --version says \"$out\""
     start_from_entry /usr/share/applications/$APP_ID.desktop "deb"
+    # The menu's Privacy link opens the shipped page in the player's language, through the system opener.
+    mkdir -p "$tmp/opener"
+    printf '#!/bin/sh\nprintf "%%s\\n" "$@" >>"%s"\n' "$tmp/opened" >"$tmp/opener/xdg-open"
+    chmod +x "$tmp/opener/xdg-open"
+    printf '{ "adsEnabled": false }\n' >"$tmp/no-ads.json"
+    if PATH=$tmp/opener:$PATH LANG=pt_BR.UTF-8 TCHIBUM_BIN=/usr/bin/tchibum start_game --size 1280x720 --scene cenamenu --settings "$tmp/no-ads.json"; then
+        sleep 2
+        click_at 190 648
+        for _ in $(seq 50); do [ -s "$tmp/opened" ] && break; sleep 0.1; done
+        page=$(head -1 "$tmp/opened" 2>/dev/null)
+        wt_check "$([ "$page" = file:///usr/lib/tchibum/assets/pages/privacy.pt.html ] && [ -f /usr/lib/tchibum/assets/pages/privacy.pt.html ] && echo 1 || echo 0)" \
+            "Privacy on the Portuguese menu opens the shipped Portuguese page (${page:-nothing opened})"
+        stop_game
+    else
+        wt_check 0 "the installed game started for the link check"
+    fi
     dpkg -r tchibum >"$WT_OUT/dpkg-remove.log" 2>&1
     wt_check "$([ $? -eq 0 ] && echo 1 || echo 0)" "dpkg -r removes it"
     left=$(while IFS= read -r f; do
