@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Two builds of one commit give the same .deb, byte for byte: tools/package.sh linux-x64 runs twice and the two
-# files are compared (on a difference, the members and files that differ are named).
+# Two builds of one commit give the same .deb, byte for byte: tools/package.sh linux-x64 runs twice, the second
+# from fresh intermediate files, and the two files are compared (on a difference, the files that differ are named).
 set -uo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 source "$root/tests/windowed/lib.sh"
@@ -12,6 +12,8 @@ tmp=$(mktemp -d)
 trap 'wt_cleanup; rm -rf "$tmp"' EXIT
 
 for run in 1 2; do
+    # The second build compiles afresh: nothing of the first one's intermediate files is reused.
+    [ "$run" = 1 ] || rm -rf "$root"/src/*/obj/Release/net10.0/linux-x64 "$root/out/package/linux-x64"
     "$root/tools/package.sh" linux-x64 >"$WT_OUT/package-$run.log" 2>&1
     wt_check "$([ $? -eq 0 ] && [ -f "$deb" ] && echo 1 || echo 0)" "build $run made $(basename "$deb")"
     cp "$deb" "$tmp/$run.deb" 2>/dev/null || true
