@@ -11,6 +11,8 @@
 # --untrimmed builds the Linux ones untrimmed too, into dist/untrimmed/, to compare size and start-up.
 # Needs the .NET SDK and: librsvg2-bin imagemagick icnsutils (icons), dpkg-dev (dpkg-shlibdeps),
 # binutils (strip), zip. The version is the Version property of src/Tchibum.Desktop/Tchibum.Desktop.csproj.
+# The .deb names its maintainer from DEBFULLNAME and DEBEMAIL, as Debian's own tools do; with no DEBEMAIL the
+# Maintainer field is left out (there is no made-up address), which dpkg and lintian then point out.
 set -euo pipefail
 
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -37,13 +39,33 @@ version=$(dotnet msbuild src/Tchibum.Desktop -getProperty:Version)
 # The release date is that of the version's entry in CHANGELOG.md ("## 0.2.0 - 2026-12-23").
 date=$(sed -n "s/^## \[\{0,1\}$version\]\{0,1\} - \([0-9-]*\).*/\1/p" CHANGELOG.md | head -1)
 [ -n "$date" ] || { echo "package: CHANGELOG.md has no entry \"## $version - YYYY-MM-DD\"" >&2; exit 1; }
+# Every file inside the packages is dated by the commit built (or the release date outside git), so two
+# builds of one commit give the same bytes.
+if [ -z "${SOURCE_DATE_EPOCH:-}" ]; then
+    SOURCE_DATE_EPOCH=$(git -C "$root" log -1 --format=%ct 2>/dev/null || date -u -d "$date 00:00Z" +%s)
+fi
+export SOURCE_DATE_EPOCH
 echo "package: Tchibum $version ($date) for ${rids[*]}"
 
 icons=$work/icons
 tools/icons/make-icons.sh "$icons" "$APP_ID" >/dev/null
 
+# The release notes of the metainfo: this version's entry of CHANGELOG.md as a list.
+release_notes=$(python3 - "$version" <<'EOF'
+import html, re, sys
+text = open("CHANGELOG.md", encoding="utf-8").read()
+entry = re.search(r"^## \[?" + re.escape(sys.argv[1]) + r"\b.*?$(.*?)(?=^## |\Z)", text, re.M | re.S)
+items = re.split(r"^- ", entry.group(1).strip(), flags=re.M) if entry else []
+items = [" ".join(i.split()).replace("`", "") for i in items if i.strip()]
+print("        <ul>")
+for i in items: print("          <li>" + html.escape(i, quote=False) + "</li>")
+print("        </ul>")
+EOF
+)
+
 fill() { # fill TEMPLATE: the template with its @NAMES@ replaced
-    sed -e "s|@APP_ID@|$APP_ID|g" -e "s|@VERSION@|$version|g" -e "s|@DATE@|$date|g" "$1"
+    sed -e "s|@APP_ID@|$APP_ID|g" -e "s|@VERSION@|$version|g" -e "s|@DATE@|$date|g" "$1" |
+        RELEASE_NOTES=$release_notes python3 -c 'import os, sys; sys.stdout.write(sys.stdin.read().replace("@RELEASE_NOTES@", os.environ["RELEASE_NOTES"]))'
 }
 
 # publish RID DIR [msbuild properties...]
@@ -114,6 +136,8 @@ EOF
 
     # .deb: the program in /usr/lib/tchibum, the command /usr/bin/tchibum and, as Debian puts games, /usr/games/tchibum
     local deb=$work/$rid/deb
+    local maintainer=
+    [ -z "${DEBEMAIL:-}" ] || maintainer="${DEBFULLNAME:-the Tchibum authors} <$DEBEMAIL>"
     mkdir -p "$deb/DEBIAN" "$deb/usr/lib" "$deb/usr/bin" "$deb/usr/games" "$deb/usr/share/doc/tchibum" "$deb/usr/share/applications" \
         "$deb/usr/share/metainfo" "$deb/usr/share/icons" "$deb/usr/share/man/man6" "$deb/usr/share/lintian/overrides"
     cp -R "$stage/lib" "$deb/usr/lib/tchibum"
@@ -130,7 +154,7 @@ EOF
         echo
         echo "  * Release $version; the changes are in /usr/lib/tchibum/CHANGELOG.md."
         echo
-        echo " -- Tchibum authors <authors@tchibum.example>  $(LC_ALL=C date -u -d "$date" '+%a, %d %b %Y 00:00:00 +0000')"
+        echo " -- ${maintainer:-the Tchibum authors}  $(LC_ALL=C date -u -d "$date" '+%a, %d %b %Y 00:00:00 +0000')"
     } | gzip -9n > "$deb/usr/share/doc/tchibum/changelog.gz"
     cp CHANGELOG.md "$deb/usr/lib/tchibum/"
     # Debian's rules: files 0644, directories and the one program 0755, libraries without symbols.
@@ -141,6 +165,8 @@ EOF
     [ "$arch" = arm64 ] && strip=aarch64-linux-gnu-strip
     if command -v "$strip" >/dev/null; then
         find "$deb/usr/lib/tchibum" -name '*.so*' -type f -exec "$strip" --strip-unneeded --remove-section=.comment --remove-section=.note {} +
+        # The launcher too: it finds Tchibum.dll by the path written into its data, which stripping keeps.
+        "$strip" --strip-unneeded --remove-section=.comment "$deb/usr/lib/tchibum/Tchibum"
     else
         echo "package: $strip is missing; the $rid .deb keeps its symbols" >&2
     fi
@@ -155,8 +181,19 @@ EOF
     local size
     size=$(du -sk --exclude=DEBIAN "$deb" | cut -f1)
     fill packaging/debian/control.in | sed -e "s|@ARCH@|$deb_arch|" -e "s|@SIZE@|$size|" -e "s|@DEPENDS@|$depends|" > "$deb/DEBIAN/control"
+    if [ -n "$maintainer" ]; then
+        sed -i "/^Architecture:/a Maintainer: $maintainer" "$deb/DEBIAN/control"
+    else
+        echo "package: DEBEMAIL is not set, so the .deb has no Maintainer field" >&2
+    fi
+    (cd "$deb" && find . -path ./DEBIAN -prune -o -type f -printf '%P\0' | LC_ALL=C sort -z | xargs -0 md5sum) > "$deb/DEBIAN/md5sums"
+    chmod 644 "$deb/DEBIAN/control" "$deb/DEBIAN/md5sums"
+    find "$deb" -exec touch -h -d "@$SOURCE_DATE_EPOCH" {} +
     local debfile=$dist/tchibum_${version}_${deb_arch}.deb
-    dpkg-deb --root-owner-group -Zxz --build "$deb" "$debfile" >/dev/null
+    local built
+    built=$(dpkg-deb --root-owner-group -Zxz --build "$deb" "$debfile" 2>&1 >/dev/null) || { echo "$built" >&2; exit 1; }
+    # The missing Maintainer was said above.
+    grep -v -e "missing 'Maintainer' field" -e 'ignoring 1 warning' -e "warning: parsing file" <<<"$built" >&2 || true
     echo "package: $debfile"
 }
 

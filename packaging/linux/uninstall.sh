@@ -1,6 +1,7 @@
 #!/bin/sh
 # Removes what install.sh put in place: the files it listed in installed-files, then the program folder.
-# Your scores (~/.local/share/tchibum), settings (~/.config/tchibum) and log (~/.local/state/tchibum) stay.
+# Your scores (~/.local/share/tchibum), settings (~/.config/tchibum), log (~/.local/state/tchibum) and
+# start-up cache (~/.cache/tchibum) stay.
 set -eu
 
 lib=$(cd "$(dirname "$0")" && pwd)
@@ -20,4 +21,10 @@ while IFS= read -r f; do
     esac
 done < "$manifest"
 rm -rf "$lib"
-[ -n "$quiet" ] || echo "Tchibum is removed. Your scores and settings are kept in ~/.local/share/tchibum and ~/.config/tchibum."
+if [ -z "$quiet" ]; then
+    echo "Tchibum is removed. These folders of yours are kept; delete them to remove everything:"
+    echo "  ${XDG_DATA_HOME:-$HOME/.local/share}/tchibum    scores, sound setting, local statistics"
+    echo "  ${XDG_CONFIG_HOME:-$HOME/.config}/tchibum    your settings"
+    echo "  ${XDG_STATE_HOME:-$HOME/.local/state}/tchibum    the log"
+    echo "  ${XDG_CACHE_HOME:-$HOME/.cache}/tchibum    the start-up cache"
+fi

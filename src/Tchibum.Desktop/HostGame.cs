@@ -207,7 +207,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     {
         _loaded = true;
         ITextDrawer textDrawer = NullTextDrawer.Instance;
-        var system = LocaleMapping.FromEnvironment();
+        var system = _device.SystemLanguage;
         var language = LanguageChoice.Choose(system);
         try
         {

@@ -1,5 +1,6 @@
 using Tchibum.Engine;
 using Tchibum.Game;
+using Tchibum.Engine.Ads;
 using Tchibum.Game.Content;
 using Tchibum.LocalServices.Ads;
 using Tchibum.LocalServices.Analytics;
@@ -9,6 +10,17 @@ namespace Tchibum.Desktop;
 /// <summary>The host's wiring of the local ad and analytics services, set up from the settings file.</summary>
 public static class HouseServices
 {
+    /// <summary>
+    /// The ads the game runs with. Switched off, there is no service at all: a player's own choice is said
+    /// once and is no failure, so no load is tried and none can fail.
+    /// </summary>
+    public static IAdService AdsFor(GameSettings settings, ILog log, int? seed = null)
+    {
+        if (settings.AdsEnabled) return Ads(settings, log, seed);
+        log.Info("Ads are switched off in the settings (\"adsEnabled\": false); none are loaded or shown.");
+        return new NoAdService();
+    }
+
     public static HouseAdService Ads(GameSettings settings, ILog log, int? seed = null)
     {
         if (!HouseAdFill.TryParse(settings.AdFill, out var fill))

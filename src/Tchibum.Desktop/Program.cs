@@ -167,7 +167,7 @@ public static class Program
             Random = new SeededRandom(options.Seed),
             AssetRoot = assetRoot,
             // Our own local ads and analytics: nothing is fetched from or sent to anywhere.
-            Ads = HouseServices.Ads(settings, log, options.Seed),
+            Ads = HouseServices.AdsFor(settings, log, options.Seed),
             Analytics = HouseServices.Analytics(settings, dataDir, log),
         });
         TchibumGame.Register(engine, settings);

@@ -9,9 +9,10 @@ namespace Tchibum.Game;
 /// </summary>
 public sealed class GameSettings
 {
-    public string PrivacyPolicyUrl { get; set; } = "https://tchibum.example/privacy_policy.html";
-    public string TermsUrl { get; set; } = "https://tchibum.example/legal.html";
-    public string StoreUrl { get; set; } = "https://tchibum.example/";
+    // Pages shipped in assets/pages; a setting may point a link to an https address instead.
+    public string PrivacyPolicyUrl { get; set; } = "pages/privacy.html";
+    public string TermsUrl { get; set; } = "pages/terms.html";
+    public string StoreUrl { get; set; } = "pages/tchibum.html";
 
     public string SplashInterstitialAdUnit { get; set; } = "house-splash-interstitial";
     public string GameInterstitialAdUnit { get; set; } = "house-game-interstitial";
@@ -65,8 +66,10 @@ public sealed class GameSettings
     // Checked here rather than on the click: a bad address is named once, at the start, and the shipped one stays.
     private static Setter Link(Action<GameSettings, string> set) => (s, v) =>
     {
-        if (v.ValueKind != JsonValueKind.String || !LinkService.IsAllowed(v.GetString(), out _)) return false;
-        set(s, v.GetString()!);
+        if (v.ValueKind != JsonValueKind.String) return false;
+        var link = v.GetString();
+        if (!LinkService.IsPageName(link) && !LinkService.IsAllowed(link, out _)) return false;
+        set(s, link!);
         return true;
     };
 

@@ -41,6 +41,8 @@ public static class TchibumGame
         engine.Physics.Gravity = PoolTuning.Gravity;
         engine.Physics.StepsPerSecond = PoolTuning.StepsPerSecond;
         PrepareSprites(engine.Resources);
+        // The shipped pages open in the player's language where they are written in it, as the texts do.
+        engine.Links.PageLanguage = () => Content.PageLanguage.Code(Content.LanguageChoice.Choose(engine.Device.SystemLanguage));
         engine.RegisterScene(SplashScene, s => SplashSceneBuilder.Build(s, settings));
         engine.RegisterScene(MenuScene, s => MenuSceneBuilder.Build(s, settings));
         // The splash ad's handlers load "menu": the same main menu, which then answers to its first name.

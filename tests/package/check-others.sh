@@ -6,6 +6,7 @@ set -uo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 WT_OUT="${WT_OUT:-$root/out/ci}/package-others"
 source "$root/tests/windowed/lib.sh"
+source "$root/tests/package/lintian.sh"
 
 APP_ID=io.github.tchibum.Tchibum
 version=$(cd "$root" && dotnet msbuild src/Tchibum.Desktop -getProperty:Version)
@@ -33,9 +34,7 @@ for rid in linux-arm64 win-x64 osx-arm64 osx-x64; do
             has "$d" "$rid" Tchibum libSDL2-2.0.so.0 libopenal.so libHarfBuzzSharp.so "${licences[@]}" "${asset_licences[@]}"
             wt_check "$(file -L "$d/Tchibum" "$d/libSDL2-2.0.so.0" | grep -c 'ARM aarch64' | grep -qx 2 && echo 1 || echo 0)" "$rid: the program and SDL are arm64 ones"
             deb=$root/dist/tchibum_${version}_arm64.deb
-            lintian --fail-on error "$deb" >"$WT_OUT/lintian-arm64.log" 2>&1; rc=$?
-            out=$(grep -v 'running with root' "$WT_OUT/lintian-arm64.log")
-            wt_check "$([ "$rc" -eq 0 ] && echo 1 || echo 0)" "lintian reports no error on the arm64 .deb ${out:+($(echo $out))}"
+            deb_lintian "$deb" "$WT_OUT/lintian-arm64.log" "lintian reports no error on the arm64 .deb"
             ;;
         win-x64)
             d=$tmp/$rid/tchibum-$version-$rid
@@ -47,6 +46,9 @@ for rid in linux-arm64 win-x64 osx-arm64 osx-x64; do
             ver=$(wrestool -x --raw --type=16 "$d/Tchibum.exe" 2>/dev/null | tr -d '\0' | grep -ao "ProductVersion$version" | head -1)
             wt_check "$([ -n "$ver" ] && echo 1 || echo 0)" "its version resource says $version"
             wt_check "$(file "$d/Tchibum.exe" | grep -q 'GUI' && echo 1 || echo 0)" "Tchibum.exe is a windowed program (no console window of its own)"
+            manifest=$(wrestool -x --raw --type=24 "$d/Tchibum.exe" 2>/dev/null | tr -d '\0')
+            wt_check "$(grep -q '<dpiAwareness[^>]*>PerMonitorV2</dpiAwareness>' <<<"$manifest" && echo 1 || echo 0)" \
+                "Tchibum.exe's manifest makes it per-monitor DPI aware (PerMonitorV2)"
             ;;
         osx-*)
             app=$tmp/$rid/Tchibum.app/Contents
@@ -63,6 +65,9 @@ want = {'CFBundleExecutable': 'Tchibum', 'CFBundleIdentifier': sys.argv[2], 'CFB
         'LSMinimumSystemVersion': '12.0', 'NSHighResolutionCapable': True,
         'LSApplicationCategoryType': 'public.app-category.games'}
 bad = [f'{k}={p.get(k)!r}' for k, v in want.items() if p.get(k) != v]
+# Finder and the menus speak the user's language only for the localisations the bundle lists: the game's 13.
+if sorted(p.get('CFBundleLocalizations', [])) != sorted(['pt', 'en', 'ru', 'es', 'ja', 'zh-Hans', 'id', 'fr', 'it', 'ar', 'de', 'el', 'ko']):
+    bad.append(f"CFBundleLocalizations={p.get('CFBundleLocalizations')!r}")
 print('ok' if not bad else 'wrong: ' + ', '.join(bad))
 PY
 )

@@ -13,5 +13,5 @@ internal sealed class WindowDevice : IDevice
 
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
-    public SystemLanguage SystemLanguage => LocaleMapping.FromEnvironment();
+    public SystemLanguage SystemLanguage => SystemLocale.Language();
 }

@@ -36,7 +36,7 @@ public sealed class GameEngine
         Prefs = new Prefs(services.PrefsStore);
         Audio = new AudioSystem(services.Audio);
         Resources = new Resources(services.AssetRoot, Log, services.Audio);
-        Links = new LinkService(services.Links, Log);
+        Links = new LinkService(services.Links, Log, services.AssetRoot);
         Sequences = new SequenceRunner(Clock);
         Physics = new PhysicsWorld(this);
         Ads = services.Ads ?? new Ads.NoAdService();

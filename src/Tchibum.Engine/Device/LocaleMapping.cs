@@ -84,20 +84,62 @@ public static class LocaleMapping
     }
 
     /// <summary>
-    /// The language of this process: on Linux the first set of LC_ALL, LC_MESSAGES and LANG; elsewhere, or
-    /// when none is set, the UI culture.
+    /// The language of this process, as the desktop it runs on says it (see <see cref="FromSystem"/>). On macOS
+    /// <paramref name="preferred"/> gives the user's preferred languages; <paramref name="known"/> tells the
+    /// languages worth taking from a list (by default any that maps).
     /// </summary>
-    public static SystemLanguage FromEnvironment(Func<string, string?>? getenv = null, CultureInfo? uiCulture = null)
+    public static SystemLanguage FromEnvironment(Func<string, string?>? getenv = null, CultureInfo? uiCulture = null,
+        Func<IReadOnlyList<string>?>? preferred = null, Func<SystemLanguage, bool>? known = null)
     {
-        getenv ??= Environment.GetEnvironmentVariable;
-        if (!OperatingSystem.IsWindows())
+        var os = OperatingSystem.IsWindows() ? LocaleSource.Windows : OperatingSystem.IsMacOS() ? LocaleSource.MacOS : LocaleSource.Posix;
+        return FromSystem(os, getenv ?? Environment.GetEnvironmentVariable, preferred, uiCulture ?? CultureInfo.CurrentUICulture, known);
+    }
+
+    /// <summary>
+    /// Linux and other Unix: the first known entry of the LANGUAGE list, then the first set of LC_ALL,
+    /// LC_MESSAGES and LANG. macOS: the first known of the user's preferred languages (apps started from the
+    /// Finder get no LANG), then the same variables. Windows: the user's UI language. The UI culture when
+    /// nothing else says.
+    /// </summary>
+    public static SystemLanguage FromSystem(LocaleSource os, Func<string, string?> getenv, Func<IReadOnlyList<string>?>? preferred,
+        CultureInfo uiCulture, Func<SystemLanguage, bool>? known = null)
+    {
+        known ??= l => l != SystemLanguage.Unknown;
+        if (os == LocaleSource.Windows) return FromLocale(uiCulture.Name);
+        if (os == LocaleSource.MacOS && FirstKnown(SafeList(preferred), known) is { } mac) return mac;
+        if (os == LocaleSource.Posix && FirstKnown(getenv("LANGUAGE")?.Split(':'), known) is { } listed) return listed;
+        foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
-            foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
-            {
-                var value = getenv(v);
-                if (!string.IsNullOrEmpty(value)) return FromLocale(value);
-            }
+            var value = getenv(v);
+            if (!string.IsNullOrEmpty(value)) return FromLocale(value);
         }
-        return FromLocale((uiCulture ?? CultureInfo.CurrentUICulture).Name);
+        return FromLocale(uiCulture.Name);
+    }
+
+    private static SystemLanguage? FirstKnown(IEnumerable<string>? entries, Func<SystemLanguage, bool> known)
+    {
+        if (entries == null) return null;
+        foreach (var entry in entries)
+        {
+            var l = FromLocale(entry);
+            if (known(l)) return l;
+        }
+        return null;
+    }
+
+    // The system's own list comes from native code; a failure there means no list, never a crash.
+    private static IReadOnlyList<string>? SafeList(Func<IReadOnlyList<string>?>? preferred)
+    {
+        try
+        {
+            return preferred?.Invoke();
+        }
+        catch (Exception)
+        {
+            return null;
+        }
     }
 }
+
+/// <summary>Where a desktop keeps its user's language.</summary>
+public enum LocaleSource { Posix, MacOS, Windows }

@@ -34,6 +34,30 @@ public class HouseServicesTests
     }
 
     [Fact]
+    public void Ads_switched_off_are_said_once_and_a_run_through_every_screen_logs_no_error()
+    {
+        var log = new MemoryLog();
+        var settings = new GameSettings { AdsEnabled = false, AdLoadDelayMs = 0 };
+        var ads = HouseServices.AdsFor(settings, log, seed: 4);
+        Assert.Equal("info", Assert.Single(log.Lines).Level);
+
+        var run = new HeadlessRunner(assetRoot: HeadlessRunner.FindAssets(), ads: ads, log: log);
+        TchibumGame.Register(run.Engine, settings);
+        run.Engine.LoadSceneNow(TchibumGame.SplashScene);
+        run.Seconds(8);
+        Assert.Equal(TchibumGame.MenuScene, run.Engine.ActiveSceneName);
+        run.Engine.LoadSceneNow(TchibumGame.GameScene);
+        botoes.tempo = 0.5f;
+        run.Until(() => run.Engine.ActiveSceneName == TchibumGame.GameOverScene);
+        run.Seconds(2);
+        run.Engine.LoadSceneNow(TchibumGame.MenuScene);
+        run.Seconds(2);
+
+        Assert.DoesNotContain(log.Lines, l => l.Level == "error");
+        Assert.Single(log.Lines, l => l.Message.Contains("Ads are switched off"));
+    }
+
+    [Fact]
     public void Analytics_write_to_the_data_folder_and_follow_the_switch()
     {
         var a = HouseServices.Analytics(new GameSettings { AnalyticsEnabled = false }, "/tmp/tchibum-data", new MemoryLog());

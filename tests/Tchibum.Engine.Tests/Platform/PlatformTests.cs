@@ -51,6 +51,57 @@ public class LocaleMappingTests
     }
 }
 
+public class LanguageSourceTests
+{
+    // The languages a game speaks, for "first known entry wins"; Dutch and Traditional Chinese are not among them.
+    private static readonly HashSet<SystemLanguage> Spoken = new()
+    {
+        SystemLanguage.Portuguese, SystemLanguage.English, SystemLanguage.German, SystemLanguage.French,
+        SystemLanguage.Japanese, SystemLanguage.Chinese, SystemLanguage.Korean,
+    };
+
+    public static TheoryData<LocaleSource, string?, string?, string?, string?, string?, string, SystemLanguage> Sources => new()
+    {
+        // os, LANGUAGE, LC_ALL, LC_MESSAGES, LANG, the Mac's preferred list (comma-separated), UI culture, expected
+        { LocaleSource.Posix, "pt_BR:pt", null, null, "en_US.UTF-8", null, "en-US", SystemLanguage.Portuguese },
+        { LocaleSource.Posix, "nl:zh_TW:de", null, null, "en_US.UTF-8", null, "en-US", SystemLanguage.German },
+        { LocaleSource.Posix, "nl:xx", null, null, "fr_FR.UTF-8", null, "en-US", SystemLanguage.French },
+        { LocaleSource.Posix, "", "ko_KR.UTF-8", "de_DE", "fr_FR", null, "en-US", SystemLanguage.Korean },
+        { LocaleSource.Posix, null, null, "de_DE", "fr_FR", null, "en-US", SystemLanguage.German },
+        { LocaleSource.Posix, null, "", "", "ja_JP", null, "en-US", SystemLanguage.Japanese },
+        { LocaleSource.Posix, null, null, null, "nl_NL", null, "de-DE", SystemLanguage.Dutch },
+        { LocaleSource.Posix, null, null, null, null, null, "pt-BR", SystemLanguage.Portuguese },
+        { LocaleSource.Posix, "::", null, null, null, "de-DE", "ko-KR", SystemLanguage.Korean },
+        // Started from the Finder there is no LANG; the system's list wins even when there is one.
+        { LocaleSource.MacOS, null, null, null, null, "nl-NL,zh-Hans-CN,en-GB", "en-US", SystemLanguage.Chinese },
+        { LocaleSource.MacOS, "de", null, null, "en_US.UTF-8", "pt-PT", "en-US", SystemLanguage.Portuguese },
+        { LocaleSource.MacOS, null, null, null, "fr_FR.UTF-8", "", "en-US", SystemLanguage.French },
+        { LocaleSource.MacOS, null, null, null, null, null, "ja-JP", SystemLanguage.Japanese },
+        // Windows: the user's UI language, whatever the variables say.
+        { LocaleSource.Windows, "de", "fr_FR", null, "pt_BR", "ko-KR", "ja-JP", SystemLanguage.Japanese },
+        { LocaleSource.Windows, null, null, null, null, null, "zh-TW", SystemLanguage.ChineseTraditional },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void Each_desktop_gives_its_own_language_source_priority(LocaleSource os, string? language, string? all, string? messages,
+        string? lang, string? mac, string culture, SystemLanguage expected)
+    {
+        var env = new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        Func<IReadOnlyList<string>?> preferred = () => mac?.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(expected, LocaleMapping.FromSystem(os, v => env.GetValueOrDefault(v), preferred,
+            new System.Globalization.CultureInfo(culture), Spoken.Contains));
+    }
+
+    [Fact]
+    public void A_failing_system_list_on_macOS_falls_back_to_the_variables()
+    {
+        Func<IReadOnlyList<string>?> broken = () => throw new DllNotFoundException("CoreFoundation");
+        Assert.Equal(SystemLanguage.German, LocaleMapping.FromSystem(LocaleSource.MacOS,
+            v => v == "LANG" ? "de_DE.UTF-8" : null, broken, new System.Globalization.CultureInfo("en-US"), Spoken.Contains));
+    }
+}
+
 public class LinkAndResourceTests
 {
     [Theory]
@@ -71,6 +122,52 @@ public class LinkAndResourceTests
         Assert.Equal(opened ? 1 : 0, run.Links.Opened.Count);
         if (opened) Assert.Equal(url, run.Links.Opened[0]);
         else Assert.Contains(run.Log.Lines, l => l.Level == "error");
+    }
+
+    [Theory]
+    [InlineData("pages/privacy.html", "pt", "pages/privacy.pt.html")]
+    [InlineData("pages/privacy.html", "ko", "pages/privacy.html")]
+    [InlineData("pages/privacy.html", null, "pages/privacy.html")]
+    [InlineData("pages/privacy.html", "../../etc", "pages/privacy.html")]
+    [InlineData("pages/a b/x.html", "pt", null)]
+    [InlineData("pages/../settings.html", "pt", null)]
+    [InlineData("../pages/privacy.html", "pt", null)]
+    [InlineData("/pages/privacy.html", "pt", null)]
+    [InlineData("pages//privacy.html", "pt", null)]
+    [InlineData("pages/Privacy.html", "pt", null)]
+    [InlineData("pages/missing.html", "pt", null)]
+    [InlineData("pages/folder.html", "pt", null)]
+    [InlineData("pages/linked.html", "pt", null)]
+    public void Shipped_pages_open_as_file_addresses_in_the_players_language_and_nothing_outside_the_folder(string name, string? language, string? opened)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "tchibum-pages-" + Guid.NewGuid().ToString("N"), "a #b");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "pages", "folder.html"));
+            File.WriteAllText(Path.Combine(root, "pages", "privacy.html"), "en");
+            File.WriteAllText(Path.Combine(root, "pages", "privacy.pt.html"), "pt");
+            File.WriteAllText(Path.Combine(root, "settings.html"), "not a page");
+            File.CreateSymbolicLink(Path.Combine(root, "pages", "linked.html"), Path.Combine(root, "settings.html"));
+            var launcher = new RecordingLinkLauncher();
+            var log = new MemoryLog();
+            var links = new LinkService(launcher, log, root) { PageLanguage = () => language };
+
+            Assert.Equal(opened != null, links.Open(name));
+            if (opened == null)
+            {
+                Assert.Empty(launcher.Opened);
+                Assert.Contains(log.Lines, l => l.Level == "error");
+                return;
+            }
+            var uri = new Uri(Assert.Single(launcher.Opened));
+            Assert.Equal("file", uri.Scheme);
+            Assert.Equal(Path.Combine(root, opened), uri.LocalPath);
+            Assert.Empty(log.Lines);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(root)!, recursive: true);
+        }
     }
 
     [Fact]

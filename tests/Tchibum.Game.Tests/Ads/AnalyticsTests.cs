@@ -84,13 +84,13 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Analytics_turned_off_log_no_event_and_one_error_line_ending_with_the_status_name()
+    public void Analytics_turned_off_log_no_event_and_one_info_line()
     {
         var run = Splash(new LocalAnalytics(File, enabled: false, checkDelay: TimeSpan.Zero));
         run.Engine.LoadSceneNow("splash");
         run.Wait(() => run.Log.Lines.Count > 0);
         run.Frames(30);
-        Assert.Equal(new[] { "error: Could not resolve all analytics dependencies: UnavailableDisabled" }, run.Lines());
+        Assert.Equal(new[] { "info: Analytics are switched off in the settings; no event is recorded." }, run.Lines());
         Assert.False(System.IO.File.Exists(File));
     }
 

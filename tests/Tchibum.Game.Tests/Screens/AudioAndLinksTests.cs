@@ -153,4 +153,26 @@ public class AudioAndLinksTests
         Assert.Equal(new[] { address }, r.Links.Opened);
         Assert.Equal(TchibumGame.MenuScene, r.Engine.ActiveSceneName);
     }
+
+    [Theory]
+    [InlineData(SystemLanguage.Portuguese, "privacidade", "pages/privacy.pt.html")]
+    [InlineData(SystemLanguage.Portuguese, "termos", "pages/terms.pt.html")]
+    [InlineData(SystemLanguage.German, "loja", "pages/tchibum.de.html")]
+    [InlineData(SystemLanguage.German, "termos", "pages/terms.html")]
+    [InlineData(SystemLanguage.Korean, "privacidade", "pages/privacy.html")]
+    [InlineData(SystemLanguage.Dutch, "loja", "pages/tchibum.html")]
+    public void With_the_shipped_settings_the_links_open_the_shipped_pages_in_the_players_language(SystemLanguage language, string button, string page)
+    {
+        ScreenKit.ResetStatics();
+        string assets = HeadlessRunner.RequireAssets();
+        var r = new HeadlessRunner(assetRoot: assets);
+        r.Device.SystemLanguage = language;
+        TchibumGame.Register(r.Engine, GameSettings.Load(Path.Combine(assets, "settings.json"), new MemoryLog()));
+        r.Engine.LoadSceneNow(TchibumGame.MenuScene);
+        r.Frame();
+        r.Click(button);
+        var opened = new Uri(Assert.Single(r.Links.Opened));
+        Assert.Equal(Path.GetFullPath(Path.Combine(assets, page)), opened.LocalPath);
+        Assert.DoesNotContain(r.Log.Lines, l => l.Level == "error");
+    }
 }

@@ -34,8 +34,8 @@ public sealed class GameSettingsTests : IDisposable
         { Shipped, """{ "AdsEnabled": false, "adLoadDelayMs": "20" }""", false, "0.5", 20, "https://shipped.example/", false },
         { Shipped, "{ not json", true, "0.5", 600, "https://shipped.example/", true },
         { Shipped, "[1, 2]", true, "0.5", 600, "https://shipped.example/", true },
-        { null, """{ "adFill": "never" }""", true, "never", 600, "https://tchibum.example/", true },
-        { "{ broken", """{ "adFill": "never" }""", true, "never", 600, "https://tchibum.example/", true },
+        { null, """{ "adFill": "never" }""", true, "never", 600, "pages/tchibum.html", true },
+        { "{ broken", """{ "adFill": "never" }""", true, "never", 600, "pages/tchibum.html", true },
         { Shipped, """{ "adsEnabled": "perhaps" }""", true, "0.5", 600, "https://shipped.example/", true },
     };
 
@@ -64,6 +64,7 @@ public sealed class GameSettingsTests : IDisposable
         { "\"countdownSeconds\": \"soon\"", "countdownSeconds", "value" },
         { "\"storeUrl\": \"http://tchibum.example@evil.example/\"", "storeUrl", "value" },
         { "\"storeUrl\": \"javascript:alert(1)\"", "storeUrl", "value" },
+        { "\"storeUrl\": \"pages/../../etc/passwd.html\"", "storeUrl", "value" },
         { "\"adsEnabeld\": true", "adsEnabeld", "not one the game knows" },
         { "\"analyticsEnabled\": false, \"analyticsEnabled\": true", "analyticsEnabled", "more than once" },
         { "\"AnalyticsEnabled\": false, \"analyticsEnabled\": true", "analyticsEnabled", "more than once" },

@@ -1,5 +1,8 @@
 #!/usr/bin/python3
-"""Writes logo_pt.svg ("TCHIBUM!") and logo_en.svg ("SPLASH!").
+"""Writes logo_pt.svg and logo_en.svg, both "TCHIBUM!", the game's one name.
+
+The Portuguese logo has sea-blue letters and an orange ball; the one every other language sees has
+sunset-orange letters and a blue ball, so the two sprites stay apart while the name is the same.
 
 The letters are taken from M+ 1 Black (Debian: fonts-mplus) and written into the
 SVG as plain paths in pixel space, so rendering never depends on installed fonts.
@@ -22,6 +25,12 @@ BASE = 300       # baseline of the middle letters
 MAX_W = 900      # px the letters may span
 SQUEEZE = 0.8    # M+ capitals are wide; a slightly condensed cut lets them stand taller
 WIDEST = "TCHIBUM!"
+
+# face top, middle, bottom; rim; depth; shadow; ball light, middle, dark
+SEA = dict(face=("#9BE8FF", "#45B8EE", "#2088CE"), rim="#1B6FA8", depth="#124F7E", shadow="#0B4A75",
+           ball=("#FFE08A", "#FF9A3C", "#E4572E"))
+SUNSET = dict(face=("#FFE98F", "#FFA83D", "#F06A2A"), rim="#C2451C", depth="#8E2E12", shadow="#6B2410",
+              ball=("#D8F7FF", "#45B8EE", "#1B6FA8"))
 TRACK = -14      # font units; the shared outline fuses the letters anyway
 
 
@@ -111,7 +120,7 @@ def splash():
     return shapes, drops
 
 
-def build(text, fname):
+def build(text, fname, look):
     word = "\n    ".join(f'<path d="{d}"/>' for d in word_paths(text))
     shapes, flung = splash()
     splash_d = " ".join(shapes)
@@ -123,9 +132,9 @@ def build(text, fname):
     {word}
     </g>
     <linearGradient id="face" x1="0" y1="{BASE - CAP_PX - 20}" x2="0" y2="{BASE + 10}" gradientUnits="userSpaceOnUse">
-      <stop offset="0" stop-color="#9BE8FF"/>
-      <stop offset="0.5" stop-color="#45B8EE"/>
-      <stop offset="1" stop-color="#2088CE"/>
+      <stop offset="0" stop-color="{look["face"][0]}"/>
+      <stop offset="0.5" stop-color="{look["face"][1]}"/>
+      <stop offset="1" stop-color="{look["face"][2]}"/>
     </linearGradient>
     <linearGradient id="gloss" x1="0" y1="{BASE - CAP_PX - 10}" x2="0" y2="{BASE - CAP_PX / 2 + 10}" gradientUnits="userSpaceOnUse">
       <stop offset="0" stop-color="#fff" stop-opacity="0.85"/>
@@ -145,9 +154,9 @@ def build(text, fname):
       <stop offset="1" stop-color="#2D9CDB"/>
     </radialGradient>
     <radialGradient id="ball" cx="0.35" cy="0.3" r="0.75">
-      <stop offset="0" stop-color="#FFE08A"/>
-      <stop offset="0.55" stop-color="#FF9A3C"/>
-      <stop offset="1" stop-color="#E4572E"/>
+      <stop offset="0" stop-color="{look["ball"][0]}"/>
+      <stop offset="0.55" stop-color="{look["ball"][1]}"/>
+      <stop offset="1" stop-color="{look["ball"][2]}"/>
     </radialGradient>
     <clipPath id="clipword"><use xlink:href="#word"/></clipPath>
     <filter id="soft" x="-10%" y="-20%" width="120%" height="150%"><feGaussianBlur stdDeviation="8"/></filter>
@@ -164,12 +173,12 @@ def build(text, fname):
   <g fill="#fff" opacity="0.55"><circle cx="180" cy="362" r="6"/><circle cx="204" cy="374" r="4"/><circle cx="846" cy="364" r="6"/><circle cx="822" cy="376" r="4"/></g>
 
   <!-- soft shadow -->
-  <use xlink:href="#word" transform="translate(0 18)" fill="#0B4A75" stroke="#0B4A75" stroke-width="44" stroke-linejoin="round" opacity="0.35" filter="url(#soft)"/>
+  <use xlink:href="#word" transform="translate(0 18)" fill="{look["shadow"]}" stroke="{look["shadow"]}" stroke-width="44" stroke-linejoin="round" opacity="0.35" filter="url(#soft)"/>
   <!-- white sticker border -->
   <use xlink:href="#word" fill="#fff" stroke="#fff" stroke-width="50" stroke-linejoin="round"/>
   <!-- dark blue depth and rim -->
-  <use xlink:href="#word" transform="translate(0 12)" fill="#124F7E" stroke="#124F7E" stroke-width="26" stroke-linejoin="round"/>
-  <use xlink:href="#word" fill="#1B6FA8" stroke="#1B6FA8" stroke-width="26" stroke-linejoin="round"/>
+  <use xlink:href="#word" transform="translate(0 12)" fill="{look["depth"]}" stroke="{look["depth"]}" stroke-width="26" stroke-linejoin="round"/>
+  <use xlink:href="#word" fill="{look["rim"]}" stroke="{look["rim"]}" stroke-width="26" stroke-linejoin="round"/>
   <!-- face -->
   <use xlink:href="#word" fill="url(#face)" stroke="url(#face)" stroke-width="5" stroke-linejoin="round"/>
   <!-- gloss on the upper half of each letter -->
@@ -192,5 +201,5 @@ def build(text, fname):
 
 
 if __name__ == "__main__":
-    build("TCHIBUM!", "logo_pt.svg")
-    build("SPLASH!", "logo_en.svg")
+    build("TCHIBUM!", "logo_pt.svg", SEA)
+    build("TCHIBUM!", "logo_en.svg", SUNSET)

@@ -19,6 +19,9 @@ public sealed class notificaAnalytics : Component
             var status = task.Result;
             if (status == DependencyStatus.Available)
                 engine.Analytics.LogEvent("Tovrellan", new Parameter("Quelvanto", "1.7"));
+            // Switched off by the player: a choice, not a failure.
+            else if (status == DependencyStatus.UnavailableDisabled)
+                engine.Log.Info("Analytics are switched off in the settings; no event is recorded.");
             else
                 engine.Log.Error("Could not resolve all analytics dependencies: " + status);
         });
