@@ -299,6 +299,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
+        // Nothing changed: the window keeps its picture, and no copy of it goes to the screen.
+        if (_loaded && _renderer is { Drew: false }) return;
         base.EndDraw(); // presents the frame
         if (!_loaded) _firstLookShown++;
         if (!_presented)
@@ -370,7 +372,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         Sdl.StopWatchingLeftButton();
         if (_renderer?.CheckSummary is string check) _log.Info(check);
         if (_renderer != null)
-            _log.Info($"Drawn: {_renderer.WholeFrames} frames whole, {_renderer.PartFrames} in parts, the static picture {_renderer.StaticRedraws} times; "
+            _log.Info($"Drawn: {_renderer.WholeFrames} frames whole, {_renderer.PartFrames} in parts, {_renderer.UnchangedFrames} unchanged and not presented, the static picture {_renderer.StaticRedraws} times; "
                 + $"{_renderer.SourcesReleased} pictures let go for their shrunk copies.");
         _renderer?.Dispose();
         _text?.Dispose();

@@ -61,6 +61,9 @@ internal sealed unsafe class GlFrame : IDisposable
     /// <summary>Draws go here until the next copy or read; MonoGame must have the window as its target.</summary>
     public void Bind() => _gl.BindFramebuffer(Framebuffer, _framebuffer);
 
+    /// <summary>Draws go to the window again, without a copy.</summary>
+    public void Unbind() => _gl.BindFramebuffer(Framebuffer, 0);
+
     /// <summary>Copies the frame to the window's framebuffer; the scissor test is off for the copy and restored after.</summary>
     public void CopyToWindow()
     {

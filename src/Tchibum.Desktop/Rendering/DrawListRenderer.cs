@@ -75,11 +75,11 @@ internal sealed class DrawListRenderer : IDisposable
         var commands = list.Commands;
         // Read before anything else touches the window's buffer this frame.
         if (_backBuffer == BackBuffer.Probing) ProbeSwap(list);
-        bool shrunkMade = PrepareShrunk(list);
-        long redraws = StaticRedraws;
+        PrepareShrunk(list);
+        Drew = true;
         if (!CacheStatic || !PrepareBackdrop(list))
         {
-            _shownValid = false;
+            _damage.Forget();
             _device.Clear(ToXna(list.Background, premultiply: false));
             ClipToScreen(list);
             _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
@@ -91,7 +91,8 @@ internal sealed class DrawListRenderer : IDisposable
         int w = list.ScreenWidth, h = list.ScreenHeight;
         ComputeBounds(list);
         bool sized = _device.PresentationParameters.BackBufferWidth == w && _device.PresentationParameters.BackBufferHeight == h;
-        bool whole = !_shownValid || shrunkMade || StaticRedraws != redraws;
+        // A changed texture or static picture needs no whole frame: the pieces drawn from it differ, or show it.
+        bool whole = !_damage.Valid;
         if (WindowExposed || !sized)
         {
             // What the window's buffers hold may be gone: see again whether a swap keeps the back buffer.
@@ -105,24 +106,33 @@ internal sealed class DrawListRenderer : IDisposable
         if (!sized || !PrepareFrame(w, h))
         {
             // No frame of our own to keep: every frame is drawn whole, straight to the window.
-            _shownValid = false;
+            _damage.Forget();
             DrawWhole(list);
             return;
         }
         _frame!.Bind();
         DrawChanged(list, whole, window: false);
-        _frame.CopyToWindow();
+        if (Drew) _frame.CopyToWindow();
+        else _frame.Unbind();
     }
+
+    /// <summary>Whether the last <see cref="Draw"/> changed the window's picture; when not, it needs no present.</summary>
+    public bool Drew { get; private set; }
 
     /// <summary>The changed rectangles, or the whole frame when asked or when too much changed; then checked if asked.</summary>
     private void DrawChanged(DrawList list, bool whole, bool window)
     {
-        bool parts = !whole && FindChanged(list);
-        if (parts) foreach (var r in _dirty) DrawRegion(list, r);
+        bool parts = !whole && _damage.Find(list, _bounds, _textures);
+        if (parts) foreach (var r in _damage.Rects) DrawRegion(list, r);
         else DrawWhole(list);
         Remember(list);
         if (!parts) WholeFrames++;
-        else if (_dirty.Count > 0) PartFrames++;
+        else if (_damage.Rects.Count > 0) PartFrames++;
+        else
+        {
+            Drew = false;
+            UnchangedFrames++;
+        }
         if (CheckEvery > 0 && ++_checkFrame % CheckEvery == 0) CheckAgainstWhole(list, window);
     }
 
@@ -199,7 +209,7 @@ internal sealed class DrawListRenderer : IDisposable
         if (!_probeAfter.AsSpan().SequenceEqual(_probeBefore))
         {
             _backBuffer = BackBuffer.Lost;
-            _shownValid = false;
+            _damage.Forget();
             _log?.Info("The window's back buffer doesn't keep its frame over a swap: frames are kept apart and copied to it.");
             return;
         }
@@ -220,7 +230,7 @@ internal sealed class DrawListRenderer : IDisposable
         if (_frame != null && _frame.Width == w && _frame.Height == h) return true;
         _frame?.Dispose();
         _frame = GlFrame.Create(w, h);
-        _shownValid = false;
+        _damage.Forget();
         if (_frame != null) return true;
         _noFrame = true;
         _log?.Info("The graphics driver can't keep a frame of its own: every frame is drawn whole.");
@@ -296,24 +306,22 @@ internal sealed class DrawListRenderer : IDisposable
                     .Append(c.Static ? " static" : "").Append(i < _backdropEnd ? " (picture)" : "");
             }
         _log?.Info($"Drawing check: a frame drawn in parts differs from a whole redraw in {differ} pixels by up to {most}{(line ? " (a one-pixel line)" : "")}, within {at} "
-            + $"({_dirty.Count} rectangles redrawn: {string.Join(' ', _dirty)}); drawn there: {there}.");
+            + $"({_damage.Rects.Count} rectangles redrawn: {string.Join(' ', _damage.Rects)}); drawn there: {there}.");
     }
 
     /// <summary>Frames drawn whole into the kept frame, and frames that redrew only the places that changed (tests read them).</summary>
     public long WholeFrames { get; private set; }
     public long PartFrames { get; private set; }
 
+    /// <summary>Frames where nothing differed from the one before: nothing drawn, nothing to present.</summary>
+    public long UnchangedFrames { get; private set; }
+
     // The kept frame: each frame only the rectangles whose commands changed are drawn again into it, then it is
     // copied to the window whole (the window's own back buffer may hold any earlier frame after a swap).
     private GlFrame? _frame;
     private bool _noFrame;
-    private readonly List<DrawCommand> _shown = new();
-    private readonly List<Rectangle> _shownBounds = new();
-    private bool _shownValid;
-    private readonly List<Rectangle> _dirty = new();
-
-    /// <summary>More changed rectangles than this are drawn again as their union.</summary>
-    private const int MaxDirty = 32;
+    private readonly DamageFinder _damage = new();
+    private readonly List<object?> _textures = new();
 
     /// <summary>The backdrop, then every command after it in order.</summary>
     private void DrawWhole(DrawList list)
@@ -371,100 +379,28 @@ internal sealed class DrawListRenderer : IDisposable
             }
             _bounds.Add(b);
         }
+        FillTextures(list);
     }
 
-    /// <summary>
-    /// The rectangles where this list draws differently from the last one: commands are matched from both
-    /// ends, and whatever differs in between marks its old and new places. False when too much changed to pay.
-    /// </summary>
-    private bool FindChanged(DrawList list)
-    {
-        var now = list.Commands;
-        _dirty.Clear();
-        int n = now.Count, o = _shown.Count, p = 0;
-        while (p < n && p < o && Same(now[p], _shown[p])) p++;
-        if (p == n && p == o) return true;
-        int s = 0;
-        while (s < n - p && s < o - p && Same(now[n - 1 - s], _shown[o - 1 - s])) s++;
-        if (n - p - s == o - p - s)
-        {
-            for (int i = p; i < n - s; i++)
-                if (!Same(now[i], _shown[i]))
-                {
-                    AddDirty(_bounds[i]);
-                    AddDirty(_shownBounds[i]);
-                }
-        }
-        else
-        {
-            for (int i = p; i < n - s; i++) AddDirty(_bounds[i]);
-            for (int i = p; i < o - s; i++) AddDirty(_shownBounds[i]);
-        }
-        if (_dirty.Count > MaxDirty) JoinIntoTiles(list.ScreenWidth, list.ScreenHeight);
-        // Redrawing most of the screen piecemeal costs more than once whole.
-        long area = 0;
-        foreach (var r in _dirty) area += (long)r.Width * r.Height;
-        return area * 2 < (long)list.ScreenWidth * list.ScreenHeight;
-    }
-
-    /// <summary>
-    /// Many scattered rectangles (a splash of drops) become the tiles they touch, joined along each row and then
-    /// down where rows match: few rectangles, and not the whole span between the drops.
-    /// </summary>
-    private void JoinIntoTiles(int screenW, int screenH)
-    {
-        int cols = (screenW + Tile - 1) / Tile, rows = (screenH + Tile - 1) / Tile;
-        if (_tiles.Length < cols * rows) _tiles = new bool[cols * rows];
-        Array.Clear(_tiles, 0, cols * rows);
-        foreach (var r in _dirty)
-            for (int ty = r.Y / Tile; ty <= (r.Bottom - 1) / Tile && ty < rows; ty++)
-                for (int tx = r.X / Tile; tx <= (r.Right - 1) / Tile && tx < cols; tx++)
-                    _tiles[ty * cols + tx] = true;
-        _dirty.Clear();
-        for (int ty = 0; ty < rows; ty++)
-            for (int tx = 0; tx < cols;)
-            {
-                if (!_tiles[ty * cols + tx]) { tx++; continue; }
-                int start = tx;
-                while (tx < cols && _tiles[ty * cols + tx]) tx++;
-                var run = Rectangle.Intersect(new Rectangle(start * Tile, ty * Tile, (tx - start) * Tile, Tile), new Rectangle(0, 0, screenW, screenH));
-                // The same run in the row above grows down instead of starting a new rectangle.
-                int above = -1;
-                for (int i = 0; i < _dirty.Count && above < 0; i++)
-                    if (_dirty[i].X == run.X && _dirty[i].Width == run.Width && _dirty[i].Bottom == run.Y) above = i;
-                if (above >= 0) _dirty[above] = new Rectangle(run.X, _dirty[above].Y, run.Width, _dirty[above].Height + run.Height);
-                else _dirty.Add(run);
-            }
-    }
-
-    private const int Tile = 64;
-    private bool[] _tiles = Array.Empty<bool>();
-
-    /// <summary>Adds a rectangle, joining it with any it overlaps (so no pixel is drawn twice over).</summary>
-    private void AddDirty(Rectangle r)
-    {
-        if (r.Width <= 0 || r.Height <= 0) return;
-        for (int i = 0; i < _dirty.Count;)
-        {
-            if (_dirty[i].Intersects(r))
-            {
-                r = Rectangle.Union(r, _dirty[i]);
-                _dirty.RemoveAt(i);
-                i = 0;
-                continue;
-            }
-            i++;
-        }
-        _dirty.Add(r);
-    }
-
+    /// <summary>What was drawn, with the textures it was drawn from now that any uploads are done.</summary>
     private void Remember(DrawList list)
     {
-        _shown.Clear();
-        _shown.AddRange(list.Commands);
-        _shownBounds.Clear();
-        _shownBounds.AddRange(_bounds);
-        _shownValid = true;
+        FillTextures(list);
+        _damage.Remember(list, _bounds, _textures);
+    }
+
+    /// <summary>The texture each command draws from as things stand: a new one marks the piece changed.</summary>
+    private void FillTextures(DrawList list)
+    {
+        var commands = list.Commands;
+        _textures.Clear();
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Sprite == null || c.Kind == DrawKind.Text) _textures.Add(null);
+            else if (c.Kind == DrawKind.Sprite && !c.Static && _shrunk.TryGetValue(c.Sprite, out var small) && small.Fits(c)) _textures.Add(small.Target);
+            else _textures.Add(c.Sprite.RendererData);
+        }
     }
 
     private void DrawCommand(in DrawCommand c)
@@ -756,12 +692,7 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>Whether two commands draw the same pixels.</summary>
-    internal static bool Same(in DrawCommand a, in DrawCommand b) =>
-        a.Kind == b.Kind && ReferenceEquals(a.Sprite, b.Sprite) && a.Center == b.Center && a.Size == b.Size && a.Pivot == b.Pivot
-        && a.Rotation == b.Rotation && a.Color.Equals(b.Color) && a.FlipX == b.FlipX && a.ScreenBorder == b.ScreenBorder
-        && a.Static == b.Static && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.Rect.Equals(b.Rect)
-        && a.FontSize == b.FontSize && a.Alignment == b.Alignment && a.Wrap == b.Wrap && a.BestFit == b.BestFit
-        && a.Outline == b.Outline && a.OutlineColor.Equals(b.OutlineColor);
+    internal static bool Same(in DrawCommand a, in DrawCommand b) => a.Equals(b);
 
     private void DrawSprite(in DrawCommand c)
     {

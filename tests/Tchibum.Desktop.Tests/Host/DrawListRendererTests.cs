@@ -66,5 +66,27 @@ public class DrawListRendererTests
         Assert.False(DrawListRenderer.Same(a, a with { Color = Color4.White.WithAlpha(0.5f) }));
         Assert.False(DrawListRenderer.Same(a, a with { Sprite = Resources.Placeholder("x") }));
         Assert.False(DrawListRenderer.Same(a, a with { Rotation = 0.1f }));
+
+        // Every field, so one added later can't be left out of the comparison.
+        foreach (var field in typeof(DrawCommand).GetFields())
+        {
+            object boxed = a;
+            field.SetValue(boxed, Other(field.GetValue(a), field.FieldType));
+            Assert.False(DrawListRenderer.Same(a, (DrawCommand)boxed), field.Name);
+        }
     }
+
+    private static object Other(object? value, Type type) => value switch
+    {
+        bool b => !b,
+        float f => f + 1,
+        Vector2 v => v + Vector2.One,
+        Vector4 v => v + Vector4.One,
+        Color4 c => c with { G = c.G / 2 + 0.1f },
+        RectF r => r with { X = r.X + 1 },
+        Enum e => Enum.GetValues(type).Cast<object>().First(x => !x.Equals(e)),
+        Sprite => Resources.Placeholder("other"),
+        null when type == typeof(Sprite) => Resources.White,
+        _ => (value as string ?? "") + "x",
+    };
 }
