@@ -30,6 +30,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private readonly InputFrame _input = new();
     private readonly InputCollector _collector = new();
     private readonly FramePacer _pacer = new();
+    private int _frameRate = DisplayRate.Fallback;
     private DrawListRenderer? _renderer;
     private TextRenderer? _text;
     private bool? _screenSaverInhibited;
@@ -124,6 +125,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         Window.KeyDown += (_, e) => _collector.KeyDown(e.Key);
         Window.KeyUp += (_, e) => _collector.KeyUp(e.Key);
         UpdateDeviceSize();
+        (_frameRate, string paced) = DisplayRate.Choose(_fpsOverride, Sdl.RefreshRate(Window.Handle));
+        _log.Info(paced);
         // The window shows once this returns: an engine that could not be built stops the start before it does.
         _engine = _engineReady.GetAwaiter().GetResult();
         _engine.TakeOverMainThread();
@@ -255,7 +258,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
             }
             LoadScene();
         }
-        long frameTicks = _pacer.NextFrame(_fpsOverride ?? _engine.TargetFrameRate);
+        // A scene may ask for fewer frames than the display shows, never more.
+        long frameTicks = _pacer.NextFrame(_fpsOverride ?? Math.Min(_engine.TargetFrameRate, _frameRate));
 
         FollowWindowSize();
         var bounds = WindowSize();
