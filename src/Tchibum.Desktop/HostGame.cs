@@ -100,6 +100,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private long _allocAtWarmup = -1;
     private int _gen0AtWarmup;
     private long _timeAtWarmup;
+    private long _drawnAtWarmup;
+
+    private long DrawnFrames => _renderer == null ? 0 : _renderer.WholeFrames + _renderer.PartFrames;
 
     /// <summary>A line for the log: bytes the game thread allocated per frame after warm-up, and gen-0 collections.</summary>
     public string AllocationReport()
@@ -109,8 +112,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         long frames = _frames - WarmupFrames;
         double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_timeAtWarmup).TotalSeconds;
         return string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "after warm-up {3:0.0} frames a second and the game thread allocated {0:0} bytes a frame over {1} frames, {2} gen-0 collections",
-            bytes / (double)frames, frames, GC.CollectionCount(0) - _gen0AtWarmup, frames / Math.Max(0.001, seconds));
+            "after warm-up {3:0.0} frames a second ({4:0.0} of them drawn) and the game thread allocated {0:0} bytes a frame over {1} frames, {2} gen-0 collections",
+            bytes / (double)frames, frames, GC.CollectionCount(0) - _gen0AtWarmup, frames / Math.Max(0.001, seconds),
+            (DrawnFrames - _drawnAtWarmup) / Math.Max(0.001, seconds));
     }
 
     protected override void Initialize()
@@ -297,6 +301,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
             _allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             _gen0AtWarmup = GC.CollectionCount(0);
             _timeAtWarmup = System.Diagnostics.Stopwatch.GetTimestamp();
+            _drawnAtWarmup = DrawnFrames;
         }
         base.Draw(gameTime);
     }
