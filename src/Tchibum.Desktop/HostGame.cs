@@ -78,6 +78,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     /// <summary>Whether the renderer compares frames drawn in parts with whole redraws (tests).</summary>
     public bool CheckDrawing { get; init; }
 
+    /// <summary>With the check: frames never go straight into the window's buffer.</summary>
+    public bool CheckKeptFrame { get; init; }
+
     /// <summary>Frames of the scene drawn so far (the log reports it on exit).</summary>
     public long Frames => _frames;
 
@@ -167,7 +170,12 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         {
             _log.Error($"Could not load the fonts ({e.Message}); texts will not be shown.");
         }
-        _renderer = new DrawListRenderer(GraphicsDevice, textDrawer, _log) { CacheStatic = CacheStatic, CheckEvery = CheckDrawing ? 30 : 0 };
+        _renderer = new DrawListRenderer(GraphicsDevice, textDrawer, _log)
+        {
+            CacheStatic = CacheStatic,
+            Check = CheckDrawing ? new DrawingCheck(_log, every: 30) : null,
+            KeptFrameOnly = CheckKeptFrame,
+        };
 
         _engine.LoadSceneNow(_startScene);
         _log.Info($"Started in scene \"{_startScene}\" at {_device.ScreenWidth}x{_device.ScreenHeight}, texts in {language} (system language {system}).");
@@ -379,7 +387,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         Sdl.StopWatchingLeftButton();
-        if (_renderer?.CheckSummary is string check) _log.Info(check);
+        if (_renderer?.Check?.Summary is string check) _log.Info(check);
         if (_renderer != null)
             _log.Info($"Drawn: {_renderer.WholeFrames} frames whole, {_renderer.PartFrames} in parts, {_renderer.UnchangedFrames} unchanged and not presented, the static picture {_renderer.StaticRedraws} times; "
                 + $"{_renderer.SourcesReleased} pictures let go for their shrunk copies.");

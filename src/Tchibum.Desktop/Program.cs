@@ -100,6 +100,7 @@ public static class Program
                 CacheStatic = !options.NoLayerCache,
                 FirstLook = TchibumGame.FirstLookOf(scene),
                 CheckDrawing = options.CheckDrawing,
+                CheckKeptFrame = options.CheckKeptFrame,
             };
             // Ctrl+C or a kill closes the window the ordinary way, on the game's own thread.
             var host = game;

@@ -60,7 +60,13 @@ internal sealed class DrawListRenderer : IDisposable
         _batch = new SpriteBatch(device);
         Text = text;
         _log = log;
+        _presenter = new FramePresenter(GlWindowSurface.Instance, log);
     }
+
+    private FramePresenter _presenter;
+
+    /// <summary>Frames never go straight into the window's buffer: the kept frame's way, to check it.</summary>
+    public bool KeptFrameOnly { init => _presenter = new FramePresenter(GlWindowSurface.Instance, _log, keptFrameOnly: value); }
 
     public ITextDrawer Text { get; set; }
 
@@ -73,9 +79,11 @@ internal sealed class DrawListRenderer : IDisposable
     public void Draw(DrawList list)
     {
         var commands = list.Commands;
+        int w = list.ScreenWidth, h = list.ScreenHeight;
         // Read before anything else touches the window's buffer this frame.
-        if (_backBuffer == BackBuffer.Probing) ProbeSwap(list);
-        PrepareShrunk(list);
+        if (_presenter.StartFrame(w, h)) _damage.Forget();
+        foreach (var t in _retired) t.Dispose();
+        _retired.Clear();
         Drew = true;
         if (!CacheStatic || !PrepareBackdrop(list))
         {
@@ -87,33 +95,43 @@ internal sealed class DrawListRenderer : IDisposable
             _batch.End();
             return;
         }
+        PrepareShrunk(list);
 
-        int w = list.ScreenWidth, h = list.ScreenHeight;
         ComputeBounds(list);
         bool sized = _device.PresentationParameters.BackBufferWidth == w && _device.PresentationParameters.BackBufferHeight == h;
+        bool exposed = WindowExposed;
+        WindowExposed = false;
         // A changed texture or static picture needs no whole frame: the pieces drawn from it differ, or show it.
-        bool whole = !_damage.Valid;
-        if (WindowExposed || !sized)
+        bool whole = !_damage.Valid || exposed || !sized;
+        var way = _presenter.Choose(w, sized, exposed);
+        if (way == FrameWay.KeptFrame && !PrepareFrame(w, h))
         {
-            // What the window's buffers hold may be gone: see again whether a swap keeps the back buffer.
-            WindowExposed = false;
-            whole = true;
-            if (_backBuffer is BackBuffer.Kept or BackBuffer.Probing) _backBuffer = BackBuffer.Unknown;
-            _settledFrames = 0;
+            _presenter.NoKeptFrame();
+            way = FrameWay.Plain;
         }
-        if (sized && _backBuffer != BackBuffer.Lost && DrawInBackBuffer(list, whole)) return;
-
-        if (!sized || !PrepareFrame(w, h))
+        switch (way)
         {
-            // No frame of our own to keep: every frame is drawn whole, straight to the window.
-            _damage.Forget();
-            DrawWhole(list);
-            return;
+            case FrameWay.InWindow:
+                DrawChanged(list, whole, window: true);
+                break;
+            case FrameWay.WholeInWindow:
+                DrawWhole(list);
+                Remember(list);
+                WholeFrames++;
+                _presenter.Drawn(w, h);
+                break;
+            case FrameWay.KeptFrame:
+                _frame!.Bind();
+                DrawChanged(list, whole, window: false);
+                if (Drew) _frame.CopyToWindow();
+                else _frame.Unbind();
+                break;
+            default:
+                // No frame of our own to keep: drawn whole, straight to the window.
+                _damage.Forget();
+                DrawWhole(list);
+                break;
         }
-        _frame!.Bind();
-        DrawChanged(list, whole, window: false);
-        if (Drew) _frame.CopyToWindow();
-        else _frame.Unbind();
     }
 
     /// <summary>Whether the last <see cref="Draw"/> changed the window's picture; when not, it needs no present.</summary>
@@ -133,181 +151,24 @@ internal sealed class DrawListRenderer : IDisposable
             Drew = false;
             UnchangedFrames++;
         }
-        if (CheckEvery > 0 && ++_checkFrame % CheckEvery == 0) CheckAgainstWhole(list, window);
+        Check?.AfterFrame(list, DrawWhole, window ? null : _frame, _bounds, _backdropEnd, _damage.Rects);
     }
 
     /// <summary>Set by the host when the window was shown, uncovered or resized: the next frames are drawn whole.</summary>
     public bool WindowExposed { get; set; }
 
-    // Whether the window's back buffer still holds the last frame after a swap. Many drivers copy on a swap and
-    // leave it (Mesa's software rasteriser does), but none promise it here, so it is seen rather than assumed: a
-    // band of the first whole frames is read back before the swap and again after it, and only when it came
-    // through unchanged ProbeSwaps times are frames drawn in parts straight into the window. A driver that
-    // exchanges buffers shows a buffer never drawn into at the first of them. Until then and after a no, frames
-    // go through the kept frame instead.
-    private enum BackBuffer { Unknown, Probing, Kept, Lost }
-    private BackBuffer _backBuffer = s_keptFrameOnly ? BackBuffer.Lost : BackBuffer.Unknown;
-    private int _probeSwaps, _settledFrames;
-    private const int ProbeAfterFrames = 20;
-    private bool _keptLogged;
-    private byte[]? _probeBefore, _probeAfter;
-    private const int ProbeSwaps = 3, ProbeRows = 16;
-    private static readonly bool s_keptFrameOnly = Environment.GetEnvironmentVariable("TCHIBUM_KEPT_FRAME") == "1";
-
-    /// <summary>Draws this frame in the window's back buffer when it keeps its frame or is being probed; false to use the kept frame.</summary>
-    private bool DrawInBackBuffer(DrawList list, bool whole)
-    {
-        int w = list.ScreenWidth, h = list.ScreenHeight;
-        if (_backBuffer == BackBuffer.Kept)
-        {
-            DrawChanged(list, whole, window: true);
-            return true;
-        }
-        if (_backBuffer == BackBuffer.Lost) return false;
-
-        // Unknown or probing: a whole frame, and the band read before the swap. A window just shown or resized
-        // gets new buffers in its first frames, so probing waits a little.
-        if (_backBuffer == BackBuffer.Unknown && ++_settledFrames < ProbeAfterFrames)
-        {
-            DrawWholeRemembered(list);
-            return true;
-        }
-        if (_backBuffer == BackBuffer.Unknown || _probeBefore!.Length != w * ProbeRows * 4)
-        {
-            if (GlFrame.Create(1, 1) is not GlFrame gl)
-            {
-                _backBuffer = BackBuffer.Lost;
-                return false;
-            }
-            gl.Dispose();
-            _backBuffer = BackBuffer.Probing;
-            _probeSwaps = 0;
-            _probeBefore = new byte[w * ProbeRows * 4];
-            _probeAfter = new byte[w * ProbeRows * 4];
-        }
-        DrawWholeRemembered(list);
-        ReadBand(_probeBefore!, w, h);
-        return true;
-    }
-
-    private void DrawWholeRemembered(DrawList list)
-    {
-        DrawWhole(list);
-        Remember(list);
-        WholeFrames++;
-    }
-
-    /// <summary>
-    /// At the start of a frame while probing: the band read before the last swap against the same band now.
-    /// Decides the way frames are drawn once it has come through unchanged often enough, or at its first change.
-    /// </summary>
-    private void ProbeSwap(DrawList list)
-    {
-        int w = list.ScreenWidth, h = list.ScreenHeight;
-        if (_probeAfter!.Length != w * ProbeRows * 4) return; // resized: probed again from the start
-        ReadBand(_probeAfter, w, h);
-        if (!_probeAfter.AsSpan().SequenceEqual(_probeBefore))
-        {
-            _backBuffer = BackBuffer.Lost;
-            _damage.Forget();
-            _log?.Info("The window's back buffer doesn't keep its frame over a swap: frames are kept apart and copied to it.");
-            return;
-        }
-        if (++_probeSwaps < ProbeSwaps) return;
-        _backBuffer = BackBuffer.Kept;
-        if (_keptLogged) return;
-        _keptLogged = true;
-        _log?.Info("The window's back buffer keeps its frame over a swap: frames are drawn in parts straight into it.");
-    }
-
-    private static void ReadBand(byte[] into, int w, int h) => GlFrame.ReadWindowRows(into, w, h, h / 2 - ProbeRows / 2, ProbeRows);
-
     /// <summary>A kept frame of the window's size; false when the context can't make one or the window is between sizes.</summary>
     private bool PrepareFrame(int w, int h)
     {
-        var pp = _device.PresentationParameters;
-        if (pp.BackBufferWidth != w || pp.BackBufferHeight != h || _noFrame) return false;
         if (_frame != null && _frame.Width == w && _frame.Height == h) return true;
         _frame?.Dispose();
         _frame = GlFrame.Create(w, h);
         _damage.Forget();
-        if (_frame != null) return true;
-        _noFrame = true;
-        _log?.Info("The graphics driver can't keep a frame of its own: every frame is drawn whole.");
-        return false;
+        return _frame != null;
     }
 
-    /// <summary>Every this many frames the kept frame is compared with the same list drawn whole (0: never; tests).</summary>
-    public int CheckEvery { get; init; }
-
-    /// <summary>What the comparisons found, for the log; null when none were made.</summary>
-    public string? CheckSummary => _checked == 0 ? null
-        : $"Drawing check: {_checked} frames drawn in parts compared with whole redraws, {_checkDiffered} differed (at most {_checkWorst} pixels); "
-            + $"{_checkLines} differed only along a one-pixel line.";
-
-    private GlFrame? _check;
-    private byte[]? _checkA, _checkB;
-    private long _checkFrame, _checked, _checkDiffered, _checkWorst, _checkLines;
-
-    /// <summary>Channels further apart than this count a pixel as different.</summary>
-    private const int CheckTolerance = 5;
-
-    private void CheckAgainstWhole(DrawList list, bool window)
-    {
-        int w = list.ScreenWidth, h = list.ScreenHeight;
-        if (_check == null || _check.Width != w || _check.Height != h)
-        {
-            _check?.Dispose();
-            _check = GlFrame.Create(w, h);
-            _checkA = new byte[w * h * 4];
-            _checkB = new byte[w * h * 4];
-            if (_check == null) return;
-        }
-        _check.Bind();
-        DrawWhole(list);
-        _check.Read(_checkB!);
-        if (window) _check.ReadWindow(_checkA!);
-        else _frame!.Read(_checkA!);
-        int differ = 0, x0 = w, y0 = h, x1 = -1, y1 = -1, most = 0;
-        for (int i = 0; i < _checkA!.Length; i += 4)
-            for (int k = 0; k < 4; k++)
-                if (Math.Abs(_checkA[i + k] - _checkB![i + k]) > CheckTolerance)
-                {
-                    differ++;
-                    for (int j = 0; j < 4; j++) most = Math.Max(most, Math.Abs(_checkA[i + j] - _checkB[i + j]));
-                    int x = i / 4 % w, y = i / 4 / w;
-                    x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
-                    y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
-                    break;
-                }
-        _checked++;
-        if (differ == 0) return;
-        // A line one pixel wide along a picture's edge: Mesa's software rasteriser draws some quads by a second
-        // path whose edges can land a pixel away, picked by what else is in the draw call. Both are right; a
-        // region left stale or drawn wrong differs over an area.
-        bool line = x1 == x0 || y1 == y0;
-        if (line) _checkLines++;
-        else
-        {
-            _checkWorst = Math.Max(_checkWorst, differ);
-            _checkDiffered++;
-        }
-        if (_checkDiffered + _checkLines > 5) return;
-        // Where, and what is drawn there, so a miss can be traced to the piece whose change went unseen. Rows
-        // are read bottom up.
-        var at = new Rectangle(x0, h - 1 - y1, x1 - x0 + 1, y1 - y0 + 1);
-        var there = new System.Text.StringBuilder();
-        for (int i = 0; i < list.Commands.Count; i++)
-            if (_bounds[i].Intersects(at))
-            {
-                var c = list.Commands[i];
-                there.Append(there.Length == 0 ? "" : ", ").Append(i).Append(' ')
-                    .Append(c.Kind == DrawKind.Text ? "text \"" + c.Text + "\"" : c.Sprite?.Key ?? "none")
-                    .Append(c.Static ? " static" : "").Append(i < _backdropEnd ? " (picture)" : "");
-            }
-        _log?.Info($"Drawing check: a frame drawn in parts differs from a whole redraw in {differ} pixels by up to {most}{(line ? " (a one-pixel line)" : "")}, within {at} "
-            + $"({_damage.Rects.Count} rectangles redrawn: {string.Join(' ', _damage.Rects)}); drawn there: {there}.");
-    }
+    /// <summary>Compares frames drawn in parts with whole redraws (tests); null: no check.</summary>
+    public DrawingCheck? Check { get; init; }
 
     /// <summary>Frames drawn whole into the kept frame, and frames that redrew only the places that changed (tests read them).</summary>
     public long WholeFrames { get; private set; }
@@ -319,7 +180,6 @@ internal sealed class DrawListRenderer : IDisposable
     // The kept frame: each frame only the rectangles whose commands changed are drawn again into it, then it is
     // copied to the window whole (the window's own back buffer may hold any earlier frame after a swap).
     private GlFrame? _frame;
-    private bool _noFrame;
     private readonly DamageFinder _damage = new();
     private readonly List<object?> _textures = new();
 
@@ -550,8 +410,6 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Makes the shrunk copies due and lets go what they replace; true when what some pieces are drawn from changed.</summary>
     private bool PrepareShrunk(DrawList list)
     {
-        foreach (var t in _retired) t.Dispose();
-        _retired.Clear();
         _frameNumber++;
         // Copies of pictures no longer drawn, or whose texture was replaced or let go by someone else.
         foreach (var (sprite, e) in _shrunk)
@@ -934,8 +792,7 @@ internal sealed class DrawListRenderer : IDisposable
         _backdrop = null;
         _frame?.Dispose();
         _frame = null;
-        _check?.Dispose();
-        _check = null;
+        Check?.Dispose();
         foreach (var entry in _shrunk.Values) entry.Target?.Dispose();
         _shrunk.Clear();
         _sampler.Dispose();
