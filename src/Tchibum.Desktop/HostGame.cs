@@ -32,6 +32,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private readonly FramePacer _pacer = new();
     private int _frameRate = DisplayRate.Fallback;
     private DrawListRenderer? _renderer;
+    private MemoryChores? _chores;
     private TextRenderer? _text;
     private bool? _screenSaverInhibited;
     private int _windowedWidth, _windowedHeight;
@@ -137,6 +138,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         // The window shows once this returns: an engine that could not be built stops the start before it does.
         _engine = _engineReady.GetAwaiter().GetResult();
         _engine.TakeOverMainThread();
+        _chores = new MemoryChores(_engine);
         if (Autoplays) _autoplay = new Autoplay(_engine);
         if (FirstLook.Count == 0) LoadScene();
     }
@@ -303,7 +305,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         if (_renderer != null && Sdl.TakeWindowRepaint()) _renderer.WindowExposed = true;
         _renderer?.Draw(_engine.DrawList);
         _frames++;
-        CollectAfterLoads();
+        _chores?.AfterFrame(_frames, _renderer?.Uploads ?? 0, _renderer?.SourcesReleased ?? 0);
         if (_frames == WarmupFrames)
         {
             _allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
@@ -342,46 +344,6 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         // The sky alone: the first frame, or every frame without GL's own functions.
         var sky = FirstLook[^1].Color;
         GraphicsDevice.Clear(new Color(sky.R, sky.G, sky.B));
-    }
-
-    // After a scene load and after a picture upload. A scene's pictures are decoded when it loads and let go once
-    // its first frames have uploaded them (those not drawn by then are let go too, and decoded again when first
-    // drawn); one compacting collection then hands those large arrays back to the system instead of keeping them.
-    private Scene? _scene;
-    private long _collectAtFrame = -1;
-    private const int CollectAfterFrames = 5;
-    // By then the driver has compiled what the scene's frames need, drawn whole and in parts.
-    private const int TrimAfterFrames = 60;
-    private int _uploadsSeen, _releasedSeen;
-    private long _trimAt = -1;
-    private long _uploadCollectAt = -1;
-
-    private void CollectAfterLoads()
-    {
-        if (!ReferenceEquals(_scene, _engine.ActiveScene))
-        {
-            _scene = _engine.ActiveScene;
-            _collectAtFrame = _frames + CollectAfterFrames;
-        }
-        // A turn's new object leaves its decoded pixels behind once uploaded: a background collection then
-        // lets the next turn's reuse that room, where waiting for the heap's own budget grows it turn by turn.
-        DueAfterChange(_renderer?.Uploads ?? 0, ref _uploadsSeen, ref _uploadCollectAt);
-        if (_frames == _uploadCollectAt && _frames != _collectAtFrame) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-        // Textures let go for their shrunk copies leave room in the C heap that glibc keeps unless asked.
-        DueAfterChange(_renderer?.SourcesReleased ?? 0, ref _releasedSeen, ref _trimAt);
-        if (_frames == _collectAtFrame + TrimAfterFrames || _frames == _uploadCollectAt || _frames == _trimAt) LibC.TrimHeap();
-        if (_frames != _collectAtFrame) return;
-        _engine.Resources.ReleaseUndrawnPixels();
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
-
-    /// <summary>When a count the renderer keeps has moved, the work it calls for is due a few frames on.</summary>
-    private void DueAfterChange(int count, ref int seen, ref long dueAt)
-    {
-        if (count == seen) return;
-        seen = count;
-        dueAt = _frames + CollectAfterFrames;
     }
 
     protected override void UnloadContent()

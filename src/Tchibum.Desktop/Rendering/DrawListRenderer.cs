@@ -8,32 +8,26 @@ namespace Tchibum.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's draw list with one SpriteBatch, in order. Sprite pixels are already premultiplied, so the
-/// batch blends with <see cref="BlendState.AlphaBlend"/> and every tint is premultiplied here.
-/// Textures are made the first time a sprite is drawn and kept in <see cref="Sprite.RendererData"/>; pictures
-/// of 64 pixels or more get a full mipmap chain, so drawing them small reads few texels. A picture first drawn
-/// well under its size is uploaded at the size it needs (see <see cref="TextureFor"/>).
-/// <para>
-/// Commands marked <see cref="DrawCommand.Static"/> at the head of the list (up to the first that isn't) are
-/// drawn once, over the clear colour, into an opaque picture of the whole screen. A static piece that changes (a
-/// button fading in) leaves that picture until it has held still for <see cref="SettleFrames"/> frames.
-/// </para>
-/// <para>
-/// Each frame draws only where the list differs from the last one: the old and new places of every command
-/// that changed, joined into few rectangles. In each, the picture is copied without blending (blending is what
-/// the software rasteriser pays for) and every later command reaching into it is drawn over it in order,
-/// clipped to it, so the result is the same as drawing the list one by one. That happens straight in the
-/// window's back buffer when a swap has been seen to leave it holding the last frame, else in a frame of our
-/// own that is then copied to the window; a resize, another scene or a changed picture draws the frame whole.
-/// </para>
-/// <para>
-/// A moving picture drawn well under its texture's size is drawn from a copy made at its size on screen.
-/// </para>
+/// batch blends with <see cref="BlendState.AlphaBlend"/> and every tint is premultiplied here. The parts:
+/// <list type="bullet">
+/// <item><see cref="TextureCache"/>: the sprites' textures and their uploads;</item>
+/// <item><see cref="ShrunkCopies"/>: moving pictures drawn well under their size, from copies at that size;</item>
+/// <item><see cref="StaticPicture"/>: which static pieces at the head of the list are drawn once, into an
+/// opaque picture of the screen;</item>
+/// <item><see cref="DamageFinder"/>: where the list differs from the frame shown;</item>
+/// <item><see cref="FramePresenter"/>: whether parts go straight into the window's back buffer or through a
+/// frame of our own.</item>
+/// </list>
+/// In each changed rectangle the picture is copied without blending (blending is what the software rasteriser
+/// pays for) and every later command reaching into it is drawn over it in order, clipped to it, so the result is
+/// the same as drawing the list one by one. A frame where nothing changed draws nothing and needs no present.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
-    private readonly List<Texture2D> _owned = new();
+    private readonly TextureCache _texturesCache;
+    private readonly ShrunkCopies _shrunk;
     private readonly ILog? _log;
     private readonly SamplerState _sampler = new()
     {
@@ -44,22 +38,20 @@ internal sealed class DrawListRenderer : IDisposable
     };
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
-    // The cached picture of the static commands and what it was drawn from.
+    // The cached picture of the static commands; what it holds is the settle rule's.
     private RenderTarget2D? _backdrop;
-    private readonly List<DrawCommand> _backdropCommands = new();
-    private Color4 _backdropBackground;
-    private int _churn;
+    private readonly StaticPicture _static;
     private readonly List<Rectangle> _bounds = new();
-
-    /// <summary>The static picture redrawn in this many frames in a row is reported once: something marked static keeps changing.</summary>
-    internal const int ChurnFrames = 600;
 
     public DrawListRenderer(GraphicsDevice device, ITextDrawer text, ILog? log = null)
     {
         _device = device;
         _batch = new SpriteBatch(device);
+        _texturesCache = new TextureCache(device);
+        _shrunk = new ShrunkCopies(device, _batch, _sampler, _texturesCache);
         Text = text;
         _log = log;
+        _static = new StaticPicture(log);
         _presenter = new FramePresenter(GlWindowSurface.Instance, log);
     }
 
@@ -73,8 +65,14 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Off: every command is drawn every frame, as if none were static.</summary>
     public bool CacheStatic { get; init; } = true;
 
+    /// <summary>Pictures uploaded so far: each left its decoded pixels behind as garbage.</summary>
+    public int Uploads => _texturesCache.Uploads;
+
+    /// <summary>Full textures let go because their shrunk copies serve instead (tests and the log read it).</summary>
+    public int SourcesReleased => _shrunk.SourcesReleased;
+
     /// <summary>Times the static picture was drawn (the log and tests read it).</summary>
-    public long StaticRedraws { get; private set; }
+    public long StaticRedraws => _static.Redraws;
 
     public void Draw(DrawList list)
     {
@@ -82,8 +80,7 @@ internal sealed class DrawListRenderer : IDisposable
         int w = list.ScreenWidth, h = list.ScreenHeight;
         // Read before anything else touches the window's buffer this frame.
         if (_presenter.StartFrame(w, h)) _damage.Forget();
-        foreach (var t in _retired) t.Dispose();
-        _retired.Clear();
+        _texturesCache.StartFrame();
         Drew = true;
         if (!CacheStatic || !PrepareBackdrop(list))
         {
@@ -95,7 +92,7 @@ internal sealed class DrawListRenderer : IDisposable
             _batch.End();
             return;
         }
-        PrepareShrunk(list);
+        _shrunk.Prepare(list);
 
         ComputeBounds(list);
         bool sized = _device.PresentationParameters.BackBufferWidth == w && _device.PresentationParameters.BackBufferHeight == h;
@@ -258,7 +255,7 @@ internal sealed class DrawListRenderer : IDisposable
         {
             var c = commands[i];
             if (c.Sprite == null || c.Kind == DrawKind.Text) _textures.Add(null);
-            else if (c.Kind == DrawKind.Sprite && !c.Static && _shrunk.TryGetValue(c.Sprite, out var small) && small.Fits(c)) _textures.Add(small.Target);
+            else if (c.Kind == DrawKind.Sprite && !c.Static && _shrunk.For(c) is Texture2D small) _textures.Add(small);
             else _textures.Add(c.Sprite.RendererData);
         }
     }
@@ -273,83 +270,13 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Brings the static picture up to date; false when the list has nothing static. A static piece that changes
-    /// (a button fading back in) leaves the picture and is drawn as a moving piece until it has held still for
-    /// <see cref="SettleFrames"/> frames, so the picture is redrawn twice for it instead of every frame it changes.
-    /// Sets <see cref="_backdropEnd"/>: the picture holds the commands before it.
-    /// </summary>
+    /// <summary>Brings the static picture up to date; false when the list has nothing static.</summary>
     private bool PrepareBackdrop(DrawList list)
     {
-        var commands = list.Commands;
-        _staticNow.Clear();
-        for (int i = 0; i < commands.Count; i++)
-            if (commands[i].Static) _staticNow.Add(commands[i]);
-        int n = _staticNow.Count;
-        if (n == 0)
-        {
-            _backdropCommands.Clear();
-            _staticLast.Clear();
-            _drawn.Clear();
-            _churn = 0;
-            return false;
-        }
-
-        bool redraw = _backdrop == null || _backdrop.IsDisposed || _backdrop.Width != list.ScreenWidth || _backdrop.Height != list.ScreenHeight
-            || !list.Background.Equals(_backdropBackground);
-        if (n != _backdropCommands.Count || n != _staticLast.Count)
-        {
-            // Another set of static pieces (another scene): all of them as they are now.
-            _settling.Clear();
-            _backdropCommands.Clear();
-            for (int k = 0; k < n; k++) _settling.Add(-1);
-            _backdropCommands.AddRange(_staticNow);
-        }
-        else
-        {
-            for (int k = 0; k < n; k++)
-            {
-                if (_settling[k] < 0)
-                {
-                    if (!Same(_staticNow[k], _backdropCommands[k])) _settling[k] = 0; // changed: out of the picture
-                }
-                else if (!Same(_staticNow[k], _staticLast[k])) _settling[k] = 0;
-                else if (++_settling[k] >= SettleFrames)
-                {
-                    _settling[k] = -1; // held still: back in, as it is now
-                    _backdropCommands[k] = _staticNow[k];
-                }
-            }
-        }
-        _staticLast.Clear();
-        _staticLast.AddRange(_staticNow);
-
-        // The picture holds the settled static pieces up to the first command that isn't one; everything after
-        // that is drawn over it in order, where it changed.
-        int end = 0;
-        for (int k = 0; end < commands.Count && commands[end].Static && _settling[k] < 0; end++, k++) { }
-        _backdropEnd = end;
-        if (!redraw && end == _drawn.Count)
-        {
-            for (int i = 0; i < end && !redraw; i++)
-                if (!Same(commands[i], _drawn[i])) redraw = true;
-        }
-        else redraw = true;
-
-        if (!redraw)
-        {
-            _churn = 0;
-            return true;
-        }
-
-        _drawn.Clear();
-        for (int i = 0; i < end; i++) _drawn.Add(commands[i]);
-        _backdropBackground = list.Background;
-        StaticRedraws++;
-        if (++_churn == ChurnFrames)
-            _log?.Info($"The static picture of {n} pieces was redrawn in {ChurnFrames} frames in a row: something marked static keeps changing.");
-
-        if (_backdrop == null || _backdrop.IsDisposed || _backdrop.Width != list.ScreenWidth || _backdrop.Height != list.ScreenHeight)
+        bool sized = _backdrop != null && !_backdrop.IsDisposed && _backdrop.Width == list.ScreenWidth && _backdrop.Height == list.ScreenHeight;
+        if (!_static.Plan(list, sized, out bool redraw)) return false;
+        if (!redraw) return true;
+        if (!sized)
         {
             _backdrop?.Dispose();
             _backdrop = new RenderTarget2D(_device, list.ScreenWidth, list.ScreenHeight, false, SurfaceFormat.Color, DepthFormat.None, 0,
@@ -359,156 +286,14 @@ internal sealed class DrawListRenderer : IDisposable
         _device.Clear(ToXna(list.Background, premultiply: false));
         ClipToScreen(list);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
-        foreach (var c in _drawn) DrawCommand(c);
+        foreach (var c in _static.Drawn) DrawCommand(c);
         _batch.End();
         _device.SetRenderTarget(null);
         return true;
     }
 
-    // Static commands now and last frame, and per static command: -1 while in the picture, else frames held still since it changed.
-    private readonly List<DrawCommand> _staticNow = new(), _staticLast = new();
-    private readonly List<int> _settling = new();
-    private readonly List<DrawCommand> _drawn = new();
-    private int _backdropEnd;
-
-    /// <summary>Frames a changed static piece must hold still before it goes back into the static picture.</summary>
-    internal const int SettleFrames = 30;
-
-    // Moving pictures drawn much smaller than their texture: the software rasteriser's trilinear path (and a
-    // rotated one at that) costs several times a plain one, so each is drawn once at its size on screen into a
-    // picture of its own and that is drawn instead, one texel to a pixel. A size must hold for a few frames
-    // first, so a picture that grows or shrinks is drawn directly rather than rebuilt every frame. Once the copy
-    // has served a while, the full texture goes (the menu's logo: 2 MB), other pieces drawing the picture small
-    // keeping a copy at their size; a new size uploads it again from its file.
-    private sealed class Shrunk
-    {
-        public RenderTarget2D? Target;
-        public Texture2D? Source;
-        public int Width, Height, SeenFrames, UsedFrames;
-        public long LastFrame;
-        public bool SourceReleased;
-        public bool Ready => Target != null && !Target.IsDisposed && SeenFrames >= StableFrames;
-        public bool Fits(in DrawCommand c) => Ready && Target!.Width == ShrunkSize(c.Size.X) && Target.Height == ShrunkSize(c.Size.Y);
-    }
-
-    private readonly Dictionary<Sprite, Shrunk> _shrunk = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Sprite> _shrunkGone = new();
-    private long _frameNumber;
-    private const int StableFrames = 3;
-    /// <summary>Frames a shrunk copy is drawn in place of its picture before the picture's texture goes.</summary>
-    private const int ReleaseSourceAfter = 120;
-    /// <summary>A shrunk copy not drawn for this many frames goes.</summary>
-    private const int DropUnusedAfter = 120;
-    /// <summary>Drawn at most this share of the texture's size (both ways) for a shrunk copy to pay.</summary>
-    private const float ShrinkBelow = 0.8f;
-
-    /// <summary>Full textures let go because their shrunk copies serve instead (tests and the log read it).</summary>
-    public int SourcesReleased { get; private set; }
-
-    private static int ShrunkSize(float drawn) => Math.Max(1, (int)MathF.Ceiling(MathF.Abs(drawn)));
-
-    /// <summary>Makes the shrunk copies due and lets go what they replace; true when what some pieces are drawn from changed.</summary>
-    private bool PrepareShrunk(DrawList list)
-    {
-        _frameNumber++;
-        // Copies of pictures no longer drawn, or whose texture was replaced or let go by someone else.
-        foreach (var (sprite, e) in _shrunk)
-            if (_frameNumber - e.LastFrame > DropUnusedAfter || (!e.SourceReleased && !ReferenceEquals(sprite.RendererData, e.Source)))
-                _shrunkGone.Add(sprite);
-        foreach (var sprite in _shrunkGone)
-        {
-            _shrunk[sprite].Target?.Dispose();
-            _shrunk.Remove(sprite);
-        }
-        _shrunkGone.Clear();
-
-        var commands = list.Commands;
-        bool targetSet = false, changed = false;
-        for (int i = 0; i < commands.Count; i++)
-        {
-            var c = commands[i];
-            if (c.Static || c.Kind != DrawKind.Sprite || c.Sprite == null || c.Color.A <= 0f) continue;
-            if (_shrunk.TryGetValue(c.Sprite, out var entry) && entry.Fits(c))
-            {
-                entry.LastFrame = _frameNumber;
-                if (!entry.SourceReleased && ++entry.UsedFrames == ReleaseSourceAfter && ReleaseSource(list, c, entry, ref targetSet))
-                    changed |= c.Sprite.RendererData != null; // other pieces now draw from a copy at their size
-                continue;
-            }
-            var tex = TextureFor(c);
-            if (tex.LevelCount <= 1) continue;
-            int w = ShrunkSize(c.Size.X), h = ShrunkSize(c.Size.Y);
-            if (w > tex.Width * ShrinkBelow || h > tex.Height * ShrinkBelow) continue;
-            if (entry == null || !ReferenceEquals(entry.Source, tex))
-            {
-                entry?.Target?.Dispose();
-                _shrunk[c.Sprite] = entry = new Shrunk { Source = tex };
-            }
-            entry.LastFrame = _frameNumber;
-            entry.UsedFrames = 0;
-            if (entry.Width != w || entry.Height != h)
-            {
-                entry.Width = w;
-                entry.Height = h;
-                entry.SeenFrames = 0;
-            }
-            if (entry.SeenFrames < StableFrames && ++entry.SeenFrames < StableFrames) continue;
-            if (entry.Target != null && !entry.Target.IsDisposed && entry.Target.Width == w && entry.Target.Height == h) continue;
-            entry.Target?.Dispose();
-            entry.Target = new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            _device.SetRenderTarget(entry.Target);
-            targetSet = true;
-            _device.Clear(Color.Transparent);
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, RasterizerState.CullNone);
-            _batch.Draw(tex, new Rectangle(0, 0, w, h), Color.White);
-            _batch.End();
-        }
-        if (targetSet) _device.SetRenderTarget(null);
-        return targetSet || changed;
-    }
-
-    /// <summary>
-    /// The texture is let go. Other pieces drawing the picture (the banner's small logo) get a copy at the size
-    /// they need, drawn from it the way shrunk copies are, so nothing is decoded again. False when another piece
-    /// needs most of the texture.
-    /// </summary>
-    private bool ReleaseSource(DrawList list, in DrawCommand served, Shrunk entry, ref bool targetSet)
-    {
-        var sprite = served.Sprite!;
-        var source = entry.Source;
-        if (source == null || source.IsDisposed || !ReferenceEquals(sprite.RendererData, source)) return false;
-        int needW = 0, needH = 0, w = ShrunkSize(served.Size.X), h = ShrunkSize(served.Size.Y);
-        foreach (var o in list.Commands)
-        {
-            if (!ReferenceEquals(o.Sprite, sprite) || o.Kind == DrawKind.Text) continue;
-            if (o.Kind == DrawKind.Sprite && !o.Static && ShrunkSize(o.Size.X) == w && ShrunkSize(o.Size.Y) == h) continue;
-            if (o.Kind == DrawKind.SlicedSprite) return false; // its borders are in the picture's own pixels
-            // As TextureFor asks: a moving piece twice its size, a static one its own.
-            int k = o.Static ? 1 : 2;
-            needW = Math.Max(needW, Math.Min(source.Width, k * ShrunkSize(o.Size.X)));
-            needH = Math.Max(needH, Math.Min(source.Height, k * ShrunkSize(o.Size.Y)));
-        }
-        if ((long)needW * needH > (long)source.Width * source.Height * ReduceBelowArea) return false;
-        RenderTarget2D? kept = null;
-        if (needW > 0)
-        {
-            kept = new RenderTarget2D(_device, needW, needH, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            _device.SetRenderTarget(kept);
-            targetSet = true;
-            _device.Clear(Color.Transparent);
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, RasterizerState.CullNone);
-            _batch.Draw(source, new Rectangle(0, 0, needW, needH), Color.White);
-            _batch.End();
-            _owned.Add(kept);
-        }
-        _owned.Remove(source);
-        _retired.Add(source); // drawn from in the last frame: it goes at the start of the next
-        sprite.RendererData = kept;
-        entry.Source = null;
-        entry.SourceReleased = true;
-        SourcesReleased++;
-        return true;
-    }
+    /// <summary>The commands before this one are in the static picture.</summary>
+    private int _backdropEnd => _static.End;
 
     /// <summary>Whole-pixel bounds of a command on screen (a pixel of margin for filtering), clipped to the screen.</summary>
     internal static Rectangle Bounds(in DrawCommand c, int screenW, int screenH)
@@ -555,7 +340,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void DrawSprite(in DrawCommand c)
     {
         if (c.Sprite == null || c.Color.A <= 0f || c.Size.X == 0 || c.Size.Y == 0) return;
-        Texture2D tex = _shrunk.TryGetValue(c.Sprite, out var small) && small.Fits(c) ? small.Target! : TextureFor(c);
+        Texture2D tex = _shrunk.For(c) ?? _texturesCache.For(c);
         float w = tex.Width, h = tex.Height;
         // Mirroring happens about the pivot, so the pivot's mirror image is the origin.
         float px = c.FlipX ? 1f - c.Pivot.X : c.Pivot.X;
@@ -568,7 +353,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void DrawSliced(in DrawCommand c)
     {
         if (c.Sprite == null || c.Color.A <= 0f) return;
-        var tex = TextureOf(c.Sprite);
+        var tex = _texturesCache.Of(c.Sprite);
         var b = c.Sprite.Border; // source pixels: left, bottom, right, top
         var sb = c.ScreenBorder;
         float dw = MathF.Abs(c.Size.X), dh = MathF.Abs(c.Size.Y);
@@ -603,182 +388,6 @@ internal sealed class DrawListRenderer : IDisposable
             }
     }
 
-    private Texture2D TextureOf(Sprite sprite) => TextureOf(sprite, sprite.Width, sprite.Height);
-
-    /// <summary>
-    /// The texture a sprite command draws from. A static piece needs its size on screen; a moving one twice
-    /// that, so it still has the texels for its shrunk copy and room to grow a little.
-    /// </summary>
-    private Texture2D TextureFor(in DrawCommand c)
-    {
-        int k = c.Static ? 1 : 2;
-        return TextureOf(c.Sprite!, k * ShrunkSize(c.Size.X), k * ShrunkSize(c.Size.Y), atSize: c.Static);
-    }
-
-    /// <summary>
-    /// The sprite's texture, at least <paramref name="needW"/> × <paramref name="needH"/> (at most the picture's
-    /// own size). A picture first needed well under its size is uploaded at that size: a full-size texture (the
-    /// menu's 1920 × 1080 background in a 1280 × 720 window, a 256 px object falling at 61 px) would only hold
-    /// memory. Asked for more later (a larger window, another use), it is uploaded again at full size, from
-    /// its file.
-    /// </summary>
-    /// <param name="atSize">The need is the size it is drawn at (a static piece): a texture reduced to it has no
-    /// smaller levels, and drawing it at under half that size uploads it again.</param>
-    private Texture2D TextureOf(Sprite sprite, int needW, int needH, bool atSize = false)
-    {
-        needW = Math.Min(needW, sprite.Width);
-        needH = Math.Min(needH, sprite.Height);
-        Texture2D? old = null;
-        if (sprite.RendererData is Texture2D t && !t.IsDisposed && t.GraphicsDevice == _device)
-        {
-            bool reducedFlat = t.LevelCount == 1 && (t.Width < sprite.Width || t.Height < sprite.Height);
-            if (t.Width >= needW && t.Height >= needH && (!reducedFlat || (2 * needW > t.Width && 2 * needH > t.Height))) return t;
-            old = t;
-        }
-        var px = sprite.ReadPixels();
-        int w = sprite.Width, h = sprite.Height;
-        if (px.Length < w * h * 4) px = new byte[w * h * 4]; // its file has gone: transparent
-        bool reduced = old == null && (long)needW * needH <= (long)w * h * ReduceBelowArea;
-        if (reduced)
-        {
-            px = ResizeArea(px, w, h, needW, needH);
-            w = needW;
-            h = needH;
-        }
-        bool mips = w >= MipMinSize && h >= MipMinSize && !(reduced && atSize);
-        var tex = new Texture2D(_device, w, h, mips, SurfaceFormat.Color);
-        tex.SetData(0, null, px, 0, w * h * 4);
-        if (mips) UploadMipmaps(tex, px, w, h);
-        sprite.RendererData = tex;
-        sprite.ReleasePixels();
-        // The old texture may still be queued in this frame's batch: it goes at the start of the next frame.
-        if (old != null)
-        {
-            _owned.Remove(old);
-            _retired.Add(old);
-        }
-        _owned.RemoveAll(o => o.IsDisposed);
-        _owned.Add(tex);
-        Uploads++;
-        return tex;
-    }
-
-    /// <summary>A picture needed at most at this share of its area is uploaded at the size needed.</summary>
-    internal const float ReduceBelowArea = 0.6f;
-
-    private readonly List<Texture2D> _retired = new();
-
-    /// <summary>
-    /// The picture at another size, each pixel the area-weighted mean of the source pixels it covers
-    /// (premultiplied pixels average correctly). Meant for shrinking.
-    /// </summary>
-    internal static unsafe byte[] ResizeArea(byte[] src, int w, int h, int dw, int dh)
-    {
-        var dst = new byte[dw * dh * 4];
-        var (xFirst, xCount, xShare) = AreaShares(w, dw);
-        var (yFirst, yCount, yShare) = AreaShares(h, dh);
-        int xMax = xShare.Length / dw, yMax = yShare.Length / dh;
-        // Each old row is shrunk across once (an old row lies under at most two new ones), then the rows are
-        // added up down the picture.
-        var across = new float[dw * 4];
-        var sum = new float[dw * 4];
-        int acrossRow = -1;
-        fixed (byte* s0 = src)
-        fixed (byte* d0 = dst)
-        fixed (float* ac = across, su = sum, xs = xShare)
-        fixed (int* xf = xFirst, xc = xCount)
-        {
-            for (int y = 0; y < dh; y++)
-            {
-                new Span<float>(su, dw * 4).Clear();
-                for (int j = 0; j < yCount[y]; j++)
-                {
-                    int sy = yFirst[y] + j;
-                    if (sy != acrossRow)
-                    {
-                        byte* line = s0 + (long)sy * w * 4;
-                        for (int x = 0; x < dw; x++)
-                        {
-                            float r = 0, g = 0, b = 0, a = 0;
-                            byte* p = line + xf[x] * 4;
-                            float* share = xs + x * xMax;
-                            for (int k = 0; k < xc[x]; k++, p += 4)
-                            {
-                                float wx = share[k];
-                                r += p[0] * wx; g += p[1] * wx; b += p[2] * wx; a += p[3] * wx;
-                            }
-                            float* o = ac + x * 4;
-                            o[0] = r; o[1] = g; o[2] = b; o[3] = a;
-                        }
-                        acrossRow = sy;
-                    }
-                    float wy = yShare[y * yMax + j];
-                    for (int o = 0; o < dw * 4; o++) su[o] += ac[o] * wy;
-                }
-                byte* d = d0 + (long)y * dw * 4;
-                for (int o = 0; o < dw * 4; o++) d[o] = (byte)Math.Min(255f, su[o] + 0.5f);
-            }
-        }
-        return dst;
-    }
-
-    /// <summary>For each of <paramref name="to"/> new pixels along an axis of <paramref name="from"/>: the first old
-    /// pixel under it, how many, and each one's share of it (the shares of a new pixel add up to one).</summary>
-    private static (int[] First, int[] Count, float[] Share) AreaShares(int from, int to)
-    {
-        double scale = (double)from / to;
-        int most = (int)Math.Ceiling(scale) + 1;
-        var first = new int[to];
-        var count = new int[to];
-        var share = new float[to * most];
-        for (int i = 0; i < to; i++)
-        {
-            double a = i * scale, b = Math.Min(from, (i + 1) * scale);
-            first[i] = (int)a;
-            for (int p = (int)a; p < b && count[i] < most; p++)
-                share[i * most + count[i]++] = (float)((Math.Min(p + 1, b) - Math.Max(p, a)) / (b - a));
-        }
-        return (first, count, share);
-    }
-
-    /// <summary>Pictures uploaded so far: each left its decoded pixels behind as garbage.</summary>
-    public int Uploads { get; private set; }
-
-    internal const int MipMinSize = 64;
-
-    /// <summary>Every smaller level, each a 2×2 box filter of the one above (premultiplied pixels average correctly).</summary>
-    private static void UploadMipmaps(Texture2D tex, byte[] level0, int w, int h)
-    {
-        var src = level0;
-        for (int level = 1; level < tex.LevelCount; level++)
-        {
-            var dst = HalveBox(src, w, h, out int dw, out int dh);
-            tex.SetData(level, null, dst, 0, dw * dh * 4);
-            src = dst; w = dw; h = dh;
-        }
-    }
-
-    /// <summary>Half the size (at least one pixel), each pixel the mean of the 2×2 (or, at an odd edge, fewer) pixels under it.</summary>
-    internal static byte[] HalveBox(byte[] src, int w, int h, out int dw, out int dh)
-    {
-        dw = Math.Max(1, w / 2);
-        dh = Math.Max(1, h / 2);
-        var dst = new byte[dw * dh * 4];
-        for (int y = 0; y < dh; y++)
-        {
-            int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
-            for (int x = 0; x < dw; x++)
-            {
-                int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4;
-                int o = (y * dw + x) * 4;
-                for (int k = 0; k < 4; k++)
-                    dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
-            }
-        }
-        return dst;
-    }
-
     public static Color ToXna(Color4 c, bool premultiply)
     {
         float a = Math.Clamp(c.A, 0f, 1f);
@@ -793,14 +402,10 @@ internal sealed class DrawListRenderer : IDisposable
         _frame?.Dispose();
         _frame = null;
         Check?.Dispose();
-        foreach (var entry in _shrunk.Values) entry.Target?.Dispose();
-        _shrunk.Clear();
+        _shrunk.Dispose();
         _sampler.Dispose();
         _clipped.Dispose();
-        foreach (var t in _owned) t.Dispose();
-        _owned.Clear();
-        foreach (var t in _retired) t.Dispose();
-        _retired.Clear();
+        _texturesCache.Dispose();
         _batch.Dispose();
     }
 }

@@ -13,13 +13,13 @@ public class DrawListRendererTests
     {
         // 3 x 1: the last column has no partner and stands for itself.
         byte[] src = [0, 0, 0, 0, 200, 100, 40, 255, 9, 9, 9, 9];
-        var half = DrawListRenderer.HalveBox(src, 3, 1, out int w, out int h);
+        var half = TextureCache.HalveBox(src, 3, 1, out int w, out int h);
         Assert.Equal((1, 1), (w, h));
         Assert.Equal(new byte[] { 100, 50, 20, 128 }, half);
 
         // 2 x 2 of one premultiplied colour stays that colour.
         byte[] flat = [60, 30, 0, 128, 60, 30, 0, 128, 60, 30, 0, 128, 60, 30, 0, 128];
-        Assert.Equal(new byte[] { 60, 30, 0, 128 }, DrawListRenderer.HalveBox(flat, 2, 2, out _, out _));
+        Assert.Equal(new byte[] { 60, 30, 0, 128 }, TextureCache.HalveBox(flat, 2, 2, out _, out _));
     }
 
     [Fact]
@@ -27,17 +27,17 @@ public class DrawListRendererTests
     {
         // 3 x 1 to 2 x 1: each new pixel covers one and a half old ones.
         byte[] src = [0, 0, 0, 0, 90, 90, 90, 90, 240, 240, 240, 240];
-        Assert.Equal(new byte[] { 30, 30, 30, 30, 190, 190, 190, 190 }, DrawListRenderer.ResizeArea(src, 3, 1, 2, 1));
+        Assert.Equal(new byte[] { 30, 30, 30, 30, 190, 190, 190, 190 }, TextureCache.ResizeArea(src, 3, 1, 2, 1));
 
         // Halving exactly is the mipmap's box filter.
         byte[] four = new byte[4 * 4 * 4];
         for (int i = 0; i < four.Length; i++) four[i] = (byte)(i * 7 % 251);
-        Assert.Equal(DrawListRenderer.HalveBox(four, 4, 4, out _, out _), DrawListRenderer.ResizeArea(four, 4, 4, 2, 2));
+        Assert.Equal(TextureCache.HalveBox(four, 4, 4, out _, out _), TextureCache.ResizeArea(four, 4, 4, 2, 2));
 
         // One colour stays that colour at any size.
         var flat = new byte[5 * 3 * 4];
         for (int i = 0; i < flat.Length; i += 4) { flat[i] = 60; flat[i + 1] = 30; flat[i + 2] = 0; flat[i + 3] = 128; }
-        var small = DrawListRenderer.ResizeArea(flat, 5, 3, 3, 2);
+        var small = TextureCache.ResizeArea(flat, 5, 3, 3, 2);
         for (int i = 0; i < small.Length; i += 4) Assert.Equal(new byte[] { 60, 30, 0, 128 }, small[i..(i + 4)]);
     }
 
