@@ -80,6 +80,7 @@ internal sealed class DrawListRenderer : IDisposable
         int w = list.ScreenWidth, h = list.ScreenHeight;
         // Read before anything else touches the window's buffer this frame.
         if (_presenter.StartFrame(w, h)) _damage.Forget();
+        SnapMoving(commands);
         _texturesCache.StartFrame();
         Drew = true;
         if (!CacheStatic || !PrepareBackdrop(list))
@@ -128,6 +129,28 @@ internal sealed class DrawListRenderer : IDisposable
                 _damage.Forget();
                 DrawWhole(list);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Moving pictures land on whole pixels and turn in steps that move their farthest corner half a pixel, so no
+    /// pixel is more than half a pixel from its place. A slow sway or bob (the menu's logo and banner pictures)
+    /// then changes the picture only when it has really moved, and the frames in between draw nothing. The
+    /// engine makes a new list every frame, so this is done in place.
+    /// </summary>
+    internal static void SnapMoving(List<DrawCommand> commands)
+    {
+        foreach (ref var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands))
+        {
+            if (c.Static || c.Kind != DrawKind.Sprite) continue;
+            c.Center = new System.Numerics.Vector2(MathF.Round(c.Center.X), MathF.Round(c.Center.Y));
+            if (c.Rotation == 0) continue;
+            float px = c.FlipX ? 1f - c.Pivot.X : c.Pivot.X;
+            float rx = MathF.Max(px, 1f - px) * MathF.Abs(c.Size.X), ry = MathF.Max(c.Pivot.Y, 1f - c.Pivot.Y) * MathF.Abs(c.Size.Y);
+            float reach = MathF.Sqrt(rx * rx + ry * ry);
+            if (reach <= 1f) continue;
+            float step = 0.5f / reach;
+            c.Rotation = MathF.Round(c.Rotation / step) * step;
         }
     }
 

@@ -58,6 +58,23 @@ public class DrawListRendererTests
     }
 
     [Fact]
+    public void Moving_pictures_snap_to_whole_pixels_and_half_pixel_turns_so_a_slow_sway_changes_only_when_it_shows()
+    {
+        var logo = new DrawCommand { Kind = DrawKind.Sprite, Sprite = Resources.White, Center = new Vector2(640.3f, 168.6f), Size = new Vector2(580, 226), Pivot = new Vector2(0.5f, 0.5f), Rotation = 0.0192f, Color = Color4.White };
+        var still = logo with { Static = true, Center = new Vector2(10.4f, 10.4f) };
+        var text = logo with { Kind = DrawKind.Text, Text = "x" };
+        var list = new List<DrawCommand> { logo, logo with { Center = logo.Center + new Vector2(0.1f, 0.1f), Rotation = logo.Rotation + 0.0002f }, still, text };
+        DrawListRenderer.SnapMoving(list);
+
+        Assert.Equal(new Vector2(640, 169), list[0].Center);
+        Assert.Equal(list[0], list[1]); // a tenth of a pixel and a hair of a turn later: the same picture
+        float reach = MathF.Sqrt(290 * 290 + 113 * 113);
+        Assert.InRange(MathF.Abs(list[0].Rotation - logo.Rotation) * reach, 0, 0.25f + 1e-3f); // corners at most a quarter pixel off
+        Assert.Equal(still, list[2]);
+        Assert.Equal(text, list[3]);
+    }
+
+    [Fact]
     public void Commands_are_the_same_only_when_every_drawn_detail_is()
     {
         var a = new DrawCommand { Kind = DrawKind.Sprite, Sprite = Resources.White, Center = new Vector2(1, 2), Size = new Vector2(3, 4), Color = Color4.White, Static = true };
