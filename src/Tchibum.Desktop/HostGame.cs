@@ -14,7 +14,7 @@ namespace Tchibum.Desktop;
 
 /// <summary>
 /// The window: one engine frame per MonoGame frame (input in, <see cref="GameEngine.Tick(long, InputFrame)"/>,
-/// draw list out), paced by the engine's target rate, plus the things only a desktop window has —
+/// draw list out), paced to the display (see <see cref="DisplayRate"/>), plus the things only a desktop window has —
 /// resizing, fullscreen, icon, minimum size and the screen saver.
 /// </summary>
 internal sealed class HostGame : Microsoft.Xna.Framework.Game

@@ -44,7 +44,7 @@ internal sealed class HostOptions
           --seed N          start the random numbers from seed N (same seed, same objects)
           --scene NAME      start in the scene NAME instead of the first one
           --size WxH        initial window size in pixels, e.g. 1280x720
-          --fps N           frames per second to aim for, 3 to 1000 (overrides the game's choice); max: no limit
+          --fps N           frames per second to aim for, 3 to 1000 (default: the display's refresh rate); max: no limit
           --autoplay[=X]    the game plays by itself and answers every object; X runs it X times faster
           --data-dir DIR    keep player data (preferences) in DIR
           --settings FILE   read the game's settings from FILE instead of the shipped ones

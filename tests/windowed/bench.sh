@@ -10,6 +10,7 @@
 #   BENCH_PAIRS        pairs of runs (default 5)
 #   BENCH_WARM, BENCH_WINDOW   seconds after the first frame before measuring a run, and seconds measured (2.5, 3)
 #   BENCH_TURNS        turns played for the memory rows (default 100; 0 leaves those rows out)
+#   BENCH_SPLASH_WARM  seconds before the defaults row is measured: the splash runs first (default 6)
 #   BLANK_BIN          the blank window (default: its Release build)
 #   R2R_GAME_BIN, R2R_BLANK_BIN   ReadyToRun builds of both: adds start-up pairs for them
 #   BENCH_ONLY=start   only the start-up rows (game and blank, and the ReadyToRun pair when given)
@@ -23,6 +24,7 @@ BLANK_BIN=${BLANK_BIN:-$WT_ROOT/tests/Tchibum.BlankWindow/bin/Release/net10.0/Tc
 WARM=${BENCH_WARM:-2.5}      # seconds after the first frame before measuring (the runs' own warm-up is 120 frames)
 WINDOW=${BENCH_WINDOW:-3}    # seconds measured
 TURNS=${BENCH_TURNS:-100}
+SPLASH_WARM=${BENCH_SPLASH_WARM:-6}   # seconds from the first frame to the idle menu, splash included
 TURNS_SPEED=40
 export LP_NUM_THREADS=${LP_NUM_THREADS:-2} ALSOFT_DRIVERS=${ALSOFT_DRIVERS:-null}
 HZ=$(getconf CLK_TCK)
@@ -179,8 +181,9 @@ pair() {
             game_starts "$p" "start to first frame, ms" "$GAME_BIN" "" "$XDG_CACHE_HOME"
             r=$(window "menu-max-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenamenu --fps max) &&
                 record "uncapped fps (frames that drew), menu" "$p" "$(echo "$r" | cut -d' ' -f5)" ""
-            # The game as a player starts it: no --fps, and Mesa's thread count left to the game.
-            r=$(window "menu-defaults-game-$p" env -u LP_NUM_THREADS "$GAME_BIN" --size "$SIZE" --scene cenamenu) &&
+            # The game as a player starts it: from its splash (which asks for 300 fps), no --fps, and Mesa's
+            # thread count left to the game; measured on the menu the splash leads to.
+            r=$(WARM=$SPLASH_WARM window "menu-defaults-game-$p" env -u LP_NUM_THREADS "$GAME_BIN" --size "$SIZE") &&
                 record "CPU % of a core, menu, the game's defaults, LP_NUM_THREADS unset" "$p" "$(echo "$r" | cut -d' ' -f3)" ""
             r=$(window "menu-60-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenamenu --fps 60) && {
                 record "CPU % of a core at 60 fps, menu" "$p" "$(echo "$r" | cut -d' ' -f3)" ""
