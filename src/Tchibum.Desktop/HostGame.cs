@@ -14,7 +14,7 @@ namespace Tchibum.Desktop;
 
 /// <summary>
 /// The window: one engine frame per MonoGame frame (input in, <see cref="GameEngine.Tick(long, InputFrame)"/>,
-/// draw list out), paced by the engine's target rate, plus the things only a desktop window has —
+/// draw list out), paced to the display (see <see cref="DisplayRate"/>), plus the things only a desktop window has —
 /// resizing, fullscreen, icon, minimum size and the screen saver.
 /// </summary>
 internal sealed class HostGame : Microsoft.Xna.Framework.Game
@@ -30,7 +30,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private readonly InputFrame _input = new();
     private readonly InputCollector _collector = new();
     private readonly FramePacer _pacer = new();
+    private int _frameRate = DisplayRate.Fallback;
     private DrawListRenderer? _renderer;
+    private MemoryChores? _chores;
     private TextRenderer? _text;
     private bool? _screenSaverInhibited;
     private int _windowedWidth, _windowedHeight;
@@ -78,6 +80,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
 
     /// <summary>Whether the renderer compares frames drawn in parts with whole redraws (tests).</summary>
     public bool CheckDrawing { get; init; }
+
+    /// <summary>With the check: frames never go straight into the window's buffer.</summary>
+    public bool CheckKeptFrame { get; init; }
 
     /// <summary>Frames of the scene drawn so far (the log reports it on exit).</summary>
     public long Frames => _frames;
@@ -155,6 +160,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private int _gen0AtWarmup;
     private (int Width, int Height)? _largestDisplay;
     private long _timeAtWarmup;
+    private long _drawnAtWarmup;
+
+    private long DrawnFrames => _renderer == null ? 0 : _renderer.WholeFrames + _renderer.PartFrames;
 
     /// <summary>A line for the log: bytes the game thread allocated per frame after warm-up, and gen-0 collections.</summary>
     public string AllocationReport()
@@ -164,8 +172,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         long frames = _frames - WarmupFrames;
         double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_timeAtWarmup).TotalSeconds;
         return string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "after warm-up {3:0.0} frames a second and the game thread allocated {0:0} bytes a frame over {1} frames, {2} gen-0 collections",
-            bytes / (double)frames, frames, GC.CollectionCount(0) - _gen0AtWarmup, frames / Math.Max(0.001, seconds));
+            "after warm-up {3:0.0} frames a second ({4:0.0} of them drawn) and the game thread allocated {0:0} bytes a frame over {1} frames, {2} gen-0 collections",
+            bytes / (double)frames, frames, GC.CollectionCount(0) - _gen0AtWarmup, frames / Math.Max(0.001, seconds),
+            (DrawnFrames - _drawnAtWarmup) / Math.Max(0.001, seconds));
     }
 
     protected override void Initialize()
@@ -180,6 +189,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         Window.KeyDown += (_, e) => _collector.KeyDown(e.Key);
         Window.KeyUp += (_, e) => _collector.KeyUp(e.Key);
         UpdateDeviceSize();
+        (_frameRate, string paced) = DisplayRate.Choose(_fpsOverride, Sdl.RefreshRate(Window.Handle));
+        _log.Info(paced);
         // The window shows once this returns: an engine that could not be built stops the start before it does.
         _engine = _engineReady.GetAwaiter().GetResult();
         _engine.TakeOverMainThread();
@@ -187,6 +198,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _focusLost = true;
         Activated += (_, _) => _focusLost = false;
         if (RemembersWindow) RestoreWindow();
+        _chores = new MemoryChores(_engine);
         if (Autoplays) _autoplay = new Autoplay(_engine);
         if (FirstLook.Count == 0) LoadScene();
     }
@@ -221,7 +233,12 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         {
             _log.Error($"Could not load the fonts ({e.Message}); texts will not be shown.");
         }
-        _renderer = new DrawListRenderer(GraphicsDevice, textDrawer, _log) { CacheStatic = CacheStatic, CheckEvery = CheckDrawing ? 30 : 0 };
+        _renderer = new DrawListRenderer(GraphicsDevice, textDrawer, _log)
+        {
+            CacheStatic = CacheStatic,
+            Check = CheckDrawing ? new DrawingCheck(_log, every: 30) : null,
+            KeptFrameOnly = CheckKeptFrame,
+        };
 
         // Scripts and players' logs learn when a scene is on screen, not only when it was asked for.
         _engine.SceneLoaded += name => _sceneToReport = name;
@@ -327,7 +344,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
             }
             LoadScene();
         }
-        long frameTicks = _pacer.NextFrame(_fpsOverride ?? _engine.TargetFrameRate);
+        // A scene may ask for fewer frames than the display shows, never more.
+        long frameTicks = _pacer.NextFrame(_fpsOverride ?? Math.Min(_engine.TargetFrameRate, _frameRate));
 
         FollowWindowSize();
         var bounds = WindowSize();
@@ -370,18 +388,21 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         if (_renderer != null && Sdl.TakeWindowRepaint()) _renderer.WindowExposed = true;
         _renderer?.Draw(_engine.DrawList);
         _frames++;
-        CollectAfterLoads();
+        _chores?.AfterFrame(_frames, _renderer?.Uploads ?? 0, _renderer?.SourcesReleased ?? 0);
         if (_frames == WarmupFrames)
         {
             _allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             _gen0AtWarmup = GC.CollectionCount(0);
             _timeAtWarmup = System.Diagnostics.Stopwatch.GetTimestamp();
+            _drawnAtWarmup = DrawnFrames;
         }
         base.Draw(gameTime);
     }
 
     protected override void EndDraw()
     {
+        // Nothing changed: the window keeps its picture, and no copy of it goes to the screen.
+        if (_loaded && _renderer is { Drew: false }) return;
         base.EndDraw(); // presents the frame
         if (!_loaded) _firstLookShown++;
         if (!_presented)
@@ -413,54 +434,14 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(new Color(sky.R, sky.G, sky.B));
     }
 
-    // After a scene load and after a picture upload. A scene's pictures are decoded when it loads and let go once
-    // its first frames have uploaded them (those not drawn by then are let go too, and decoded again when first
-    // drawn); one compacting collection then hands those large arrays back to the system instead of keeping them.
-    private Scene? _scene;
-    private long _collectAtFrame = -1;
-    private const int CollectAfterFrames = 5;
-    // By then the driver has compiled what the scene's frames need, drawn whole and in parts.
-    private const int TrimAfterFrames = 60;
-    private int _uploadsSeen, _releasedSeen;
-    private long _trimAt = -1;
-    private long _uploadCollectAt = -1;
-
-    private void CollectAfterLoads()
-    {
-        if (!ReferenceEquals(_scene, _engine.ActiveScene))
-        {
-            _scene = _engine.ActiveScene;
-            _collectAtFrame = _frames + CollectAfterFrames;
-        }
-        // A turn's new object leaves its decoded pixels behind once uploaded: a background collection then
-        // lets the next turn's reuse that room, where waiting for the heap's own budget grows it turn by turn.
-        DueAfterChange(_renderer?.Uploads ?? 0, ref _uploadsSeen, ref _uploadCollectAt);
-        if (_frames == _uploadCollectAt && _frames != _collectAtFrame) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-        // Textures let go for their shrunk copies leave room in the C heap that glibc keeps unless asked.
-        DueAfterChange(_renderer?.SourcesReleased ?? 0, ref _releasedSeen, ref _trimAt);
-        if (_frames == _collectAtFrame + TrimAfterFrames || _frames == _uploadCollectAt || _frames == _trimAt) LibC.TrimHeap();
-        if (_frames != _collectAtFrame) return;
-        _engine.Resources.ReleaseUndrawnPixels();
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
-
-    /// <summary>When a count the renderer keeps has moved, the work it calls for is due a few frames on.</summary>
-    private void DueAfterChange(int count, ref int seen, ref long dueAt)
-    {
-        if (count == seen) return;
-        seen = count;
-        dueAt = _frames + CollectAfterFrames;
-    }
-
     protected override void UnloadContent()
     {
         try { RememberWindow(); }
         catch (Exception e) { _log.Error($"Could not keep the window's size for the next run: {e.Message}"); }
         Sdl.StopWatchingLeftButton();
-        if (_renderer?.CheckSummary is string check) _log.Info(check);
+        if (_renderer?.Check?.Summary is string check) _log.Info(check);
         if (_renderer != null)
-            _log.Info($"Drawn: {_renderer.WholeFrames} frames whole, {_renderer.PartFrames} in parts, the static picture {_renderer.StaticRedraws} times; "
+            _log.Info($"Drawn: {_renderer.WholeFrames} frames whole, {_renderer.PartFrames} in parts, {_renderer.UnchangedFrames} unchanged and not presented, the static picture {_renderer.StaticRedraws} times; "
                 + $"{_renderer.SourcesReleased} pictures let go for their shrunk copies.");
         _renderer?.Dispose();
         _text?.Dispose();

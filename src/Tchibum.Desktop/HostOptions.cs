@@ -44,6 +44,8 @@ internal sealed class HostOptions
     public bool NoLayerCache { get; private set; }
     /// <summary>Compares every 30th frame, drawn in parts, with the same frame drawn whole, and logs what differs (tests).</summary>
     public bool CheckDrawing { get; private set; }
+    /// <summary>With the check: frames never go straight into the window's buffer, so the kept frame's way is checked.</summary>
+    public bool CheckKeptFrame { get; private set; }
     /// <summary>Set when the arguments can't be used; a plain sentence for the terminal.</summary>
     public string? Error { get; private set; }
 
@@ -60,7 +62,7 @@ internal sealed class HostOptions
           --scene NAME      start in the scene NAME instead of the first one
           --size WxH        window size in pixels for this run, e.g. 1280x720
                             (else the window comes back as it was left)
-          --fps N           frames per second to aim for, 3 to 1000 (overrides the game's choice); max: no limit
+          --fps N           frames per second to aim for, 3 to 1000 (default: the display's refresh rate); max: no limit
           --autoplay[=X]    the game plays by itself and answers every object; X runs it X times faster
           --data-dir DIR    keep player data (preferences) in DIR
           --settings FILE   read the game's settings from FILE instead of the shipped ones
@@ -68,6 +70,7 @@ internal sealed class HostOptions
                             time,SCORE  wrong,SCORE,OBJECT,floats|sinks  all,SCORE  (add ,best for a new best)
           --no-layer-cache  draw every piece every frame (slower; to compare with the cached drawing)
           --check-drawing   compare frames drawn in parts with the same frames drawn whole, in the log
+                            (=kept-frame: never in the window's own buffer, to check that way)
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -98,6 +101,8 @@ internal sealed class HostOptions
                     break;
                 case "--check-drawing":
                     o.CheckDrawing = true;
+                    if (inline == "kept-frame") o.CheckKeptFrame = true;
+                    else if (inline != null) o.Error = $"--check-drawing takes nothing or =kept-frame, not \"{inline}\".";
                     break;
                 case "--seed":
                     if (Value(o, args, ref i, name, inline) is string seed)

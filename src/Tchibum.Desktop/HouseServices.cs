@@ -1,6 +1,6 @@
 using Tchibum.Engine;
-using Tchibum.Game;
 using Tchibum.Engine.Ads;
+using Tchibum.Game;
 using Tchibum.Game.Content;
 using Tchibum.LocalServices.Ads;
 using Tchibum.LocalServices.Analytics;

@@ -44,6 +44,9 @@ public static class Program
 
     internal static string Version => About.Version;
 
+    /// <summary>Measured on the menu and the game scene at 60 fps: 1 thread 31 % and 20 % of a core, 2 threads 34 % and 22 %, unset 66 %.</summary>
+    private const string SoftwareRendererThreads = "1";
+
     private static int Run(HostOptions options, (string Name, Action<Scene> Build)[] extraScenes)
     {
         // First, so the record covers the whole start. Only a real run records: --version must not replace it.
@@ -84,6 +87,14 @@ public static class Program
             // The window's class (X11) and app id (Wayland) name our desktop entry, so the desktop shows its icon and name.
             Sdl.SetEnvironmentDefault("SDL_VIDEO_X11_WMCLASS", About.AppId);
             Sdl.SetEnvironmentDefault("SDL_VIDEO_WAYLAND_WMCLASS", About.AppId);
+            // Before GL loads: Mesa's software renderer wakes a worker per core every frame, and our frames redraw
+            // small parts, which one thread fills for half the CPU of the default. A player's own value wins;
+            // other drivers don't read it.
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LP_NUM_THREADS")))
+            {
+                Sdl.SetEnvironmentDefault("LP_NUM_THREADS", SoftwareRendererThreads);
+                log.Info($"LP_NUM_THREADS is unset: Mesa's software renderer, if it is the one drawing, uses {SoftwareRendererThreads} thread.");
+            }
             string scene = options.Scene ?? DefaultScene;
             game = new HostGame(engineReady, device, log, scene, options.Width, options.Height, options.Fps, assetRoot)
             {
@@ -93,6 +104,7 @@ public static class Program
                 FirstLook = TchibumGame.FirstLookOf(scene),
                 CheckDrawing = options.CheckDrawing,
                 RemembersWindow = !options.SizeGiven,
+                CheckKeptFrame = options.CheckKeptFrame,
             };
             // Ctrl+C or a kill closes the window the ordinary way, on the game's own thread.
             var host = game;

@@ -4,9 +4,13 @@
 # Each figure is reported for the game, for the blank window and as the median of the pairs' ratios.
 # Figures only: nothing here fails the build on a figure (it fails only when a program can't run at all).
 # The game's start is timed twice: as a returning player's (the cache holds the start-up profile the run before
-# recorded) and as a first launch (an empty cache).
+# recorded) and as a first launch (empty caches, Mesa's shader cache too); and once more to the menu drawn.
+# Uncapped rates count only the frames that drew: the game draws nothing, and presents nothing, when nothing moved.
 #
 #   BENCH_PAIRS        pairs of runs (default 5)
+#   BENCH_WARM, BENCH_WINDOW   seconds after the first frame before measuring a run, and seconds measured (2.5, 3)
+#   BENCH_TURNS        turns played for the memory rows (default 100; 0 leaves those rows out)
+#   BENCH_SPLASH_WARM  seconds before the defaults row is measured: the splash runs first (default 6)
 #   BLANK_BIN          the blank window (default: its Release build)
 #   R2R_GAME_BIN, R2R_BLANK_BIN   ReadyToRun builds of both: adds start-up pairs for them
 #   BENCH_ONLY=start   only the start-up rows (game and blank, and the ReadyToRun pair when given)
@@ -17,8 +21,10 @@ source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 PAIRS=${BENCH_PAIRS:-5}
 SIZE=1280x720
 BLANK_BIN=${BLANK_BIN:-$WT_ROOT/tests/Tchibum.BlankWindow/bin/Release/net10.0/Tchibum.BlankWindow}
-WARM=2.5      # seconds after the first frame before measuring (the runs' own warm-up is 120 frames)
-WINDOW=3      # seconds measured
+WARM=${BENCH_WARM:-2.5}      # seconds after the first frame before measuring (the runs' own warm-up is 120 frames)
+WINDOW=${BENCH_WINDOW:-3}    # seconds measured
+TURNS=${BENCH_TURNS:-100}
+SPLASH_WARM=${BENCH_SPLASH_WARM:-6}   # seconds from the first frame to the idle menu, splash included
 TURNS_SPEED=40
 export LP_NUM_THREADS=${LP_NUM_THREADS:-2} ALSOFT_DRIVERS=${ALSOFT_DRIVERS:-null}
 HZ=$(getconf CLK_TCK)
@@ -61,8 +67,10 @@ first_frame() {
 cpu_ticks() { awk '{ sub(/^.*\) /, ""); print $12 + $13 }' "/proc/$1/stat"; }
 rss_mb() { awk '/^VmRSS/ { printf "%.1f", $2 / 1024 }' "/proc/$1/status"; }
 warm_fps() { grep -oE 'after warm-up [0-9.]+ frames a second' "$1" | grep -oE '[0-9.]+' | head -1; }
+# Frames that drew: the game logs them apart; every frame of the blank window draws.
+drawn_fps() { grep -oE '\([0-9.]+ of them drawn\)' "$1" | grep -oE '[0-9.]+' | head -1 || true; }
 
-# window NAME CMD...: one run measured after its warm-up; prints "first_ms fps cpu_percent rss_mb".
+# window NAME CMD...: one run measured after its warm-up; prints "first_ms fps cpu_percent rss_mb drawn_fps".
 window() {
     local name=$1; shift
     run_start "$name" "$@"
@@ -75,8 +83,9 @@ window() {
     rss=$(rss_mb "$pid")
     run_stop "$pid"
     fps=$(warm_fps "$out")
-    awk -v f="$first" -v fps="${fps:-0}" -v c0="$c0" -v c1="$c1" -v t0="$t0" -v t1="$t1" -v hz="$HZ" -v rss="$rss" \
-        'BEGIN { printf "%s %s %.1f %s\n", f, fps, 100 * (c1 - c0) / hz / (t1 - t0), rss }'
+    drawn=$(drawn_fps "$out")
+    awk -v f="$first" -v fps="${fps:-0}" -v c0="$c0" -v c1="$c1" -v t0="$t0" -v t1="$t1" -v hz="$HZ" -v rss="$rss" -v d="${drawn:-${fps:-0}}" \
+        'BEGIN { printf "%s %s %.1f %s %s\n", f, fps, 100 * (c1 - c0) / hz / (t1 - t0), rss, d }'
 }
 
 # scene_drawn OUT PID: waits up to 10 s for the game's "Scene drawn after N ms" (its first frame with the scene's
@@ -114,8 +123,12 @@ game_starts() {
     local p=$1 figure=$2 bin=$3 prefix=$4 cache=$5 v
     v=$(start_only "${prefix}start-game-$p" env XDG_CACHE_HOME="$cache" "$bin" --size "$SIZE") &&
         record_start "$figure" "$p" game "$v"
-    v=$(start_only "${prefix}first-launch-game-$p" env XDG_CACHE_HOME="$WT_HOME/${prefix}first-launch-$p" "$bin" --size "$SIZE") &&
+    v=$(start_only "${prefix}first-launch-game-$p" env XDG_CACHE_HOME="$WT_HOME/${prefix}first-launch-$p" \
+        MESA_SHADER_CACHE_DIR="$WT_HOME/${prefix}first-launch-$p/mesa_shader_cache" "$bin" --size "$SIZE") &&
         record_start "${figure/first frame/first frame, first launch}" "$p" game "$v"
+    # The menu as a returning player opens it: its "scene drawn" beside the blank's first frame.
+    v=$(start_only "${prefix}menu-drawn-game-$p" env XDG_CACHE_HOME="$cache" "$bin" --size "$SIZE" --scene cenamenu) &&
+        record "${figure/first frame/menu drawn}" "$p" "${v#* }" ""
 }
 
 # blank_start PAIR FIGURE BIN PREFIX: the blank window's start, beside both of the game's.
@@ -124,6 +137,7 @@ blank_start() {
     v=$(start_only "${4}start-blank-$1" "$3" --size "$SIZE" --fps 300) && {
         record_start "$2" "$1" blank "$v"
         record_start "${2/first frame/first frame, first launch}" "$1" blank "$v"
+        record "${2/first frame/menu drawn}" "$1" "" "${v%% *}"
     }
 }
 
@@ -142,13 +156,13 @@ turns() {
     while kill -0 "$g" 2>/dev/null; do
         answers=$(grep -c 'flutua:' "$gout" 2>/dev/null)
         if [ -z "$rss10g" ] && [ "${answers:-0}" -ge 10 ]; then rss10g=$(rss_mb "$g"); rss10b=$(rss_mb "$b"); fi
-        if [ "${answers:-0}" -ge 100 ]; then
+        if [ "${answers:-0}" -ge "$TURNS" ]; then
             record "resident MB after 10 turns" "$p" "$rss10g" "$rss10b"
-            record "resident MB after 100 turns" "$p" "$(rss_mb "$g")" "$(rss_mb "$b")"
-            wt_log "pair $p: 100 turns in $(awk -v a="$t_start" -v b="$(now)" 'BEGIN { printf "%.0f", b - a }') s"
+            record "resident MB after $TURNS turns" "$p" "$(rss_mb "$g")" "$(rss_mb "$b")"
+            wt_log "pair $p: $TURNS turns in $(awk -v a="$t_start" -v b="$(now)" 'BEGIN { printf "%.0f", b - a }') s"
             break
         fi
-        if awk -v a="$t_start" -v b="$(now)" 'BEGIN { exit !(b - a > 300) }'; then wt_log "pair $p: 100 turns took over 300 s; stopped"; break; fi
+        if awk -v a="$t_start" -v b="$(now)" 'BEGIN { exit !(b - a > 300) }'; then wt_log "pair $p: $TURNS turns took over 300 s; stopped"; break; fi
         sleep 0.2
     done
     run_stop "$g"; run_stop "$b"
@@ -160,22 +174,28 @@ pair() {
         if [ "$w" = game ]; then
             game_starts "$p" "start to first frame, ms" "$GAME_BIN" "" "$XDG_CACHE_HOME"
             r=$(window "menu-max-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenamenu --fps max) &&
-                record "uncapped fps, menu" "$p" "$(echo "$r" | cut -d' ' -f2)" ""
+                record "uncapped fps (frames that drew), menu" "$p" "$(echo "$r" | cut -d' ' -f5)" ""
+            # The game as a player starts it: from its splash (which asks for 300 fps), no --fps, and Mesa's
+            # thread count left to the game; measured on the menu the splash leads to.
+            r=$(WARM=$SPLASH_WARM window "menu-defaults-game-$p" env -u LP_NUM_THREADS "$GAME_BIN" --size "$SIZE") &&
+                record "CPU % of a core, menu, the game's defaults, LP_NUM_THREADS unset" "$p" "$(echo "$r" | cut -d' ' -f3)" ""
             r=$(window "menu-60-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenamenu --fps 60) && {
                 record "CPU % of a core at 60 fps, menu" "$p" "$(echo "$r" | cut -d' ' -f3)" ""
                 record "resident MB, menu" "$p" "$(echo "$r" | cut -d' ' -f4)" ""
             }
             r=$(window "game-max-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenajogo --fps max --autoplay) &&
-                record "uncapped fps, game scene" "$p" "$(echo "$r" | cut -d' ' -f2)" ""
+                record "uncapped fps (frames that drew), game scene" "$p" "$(echo "$r" | cut -d' ' -f5)" ""
             r=$(window "game-60-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenajogo --fps 60 --autoplay) &&
                 record "CPU % of a core at 60 fps, game scene" "$p" "$(echo "$r" | cut -d' ' -f3)" ""
         else
             blank_start "$p" "start to first frame, ms" "$BLANK_BIN" ""
             # The blank window has one screen: its figures stand beside both of the game's.
             r=$(window "max-blank-$p" "$BLANK_BIN" --size "$SIZE" --fps max) && {
-                record "uncapped fps, menu" "$p" "" "$(echo "$r" | cut -d' ' -f2)"
-                record "uncapped fps, game scene" "$p" "" "$(echo "$r" | cut -d' ' -f2)"
+                record "uncapped fps (frames that drew), menu" "$p" "" "$(echo "$r" | cut -d' ' -f5)"
+                record "uncapped fps (frames that drew), game scene" "$p" "" "$(echo "$r" | cut -d' ' -f5)"
             }
+            r=$(window "defaults-blank-$p" env -u LP_NUM_THREADS "$BLANK_BIN" --size "$SIZE" --fps 60) &&
+                record "CPU % of a core, menu, the game's defaults, LP_NUM_THREADS unset" "$p" "" "$(echo "$r" | cut -d' ' -f3)"
             r=$(window "60-blank-$p" "$BLANK_BIN" --size "$SIZE" --fps 60) && {
                 record "CPU % of a core at 60 fps, menu" "$p" "" "$(echo "$r" | cut -d' ' -f3)"
                 record "CPU % of a core at 60 fps, game scene" "$p" "" "$(echo "$r" | cut -d' ' -f3)"
@@ -261,7 +281,7 @@ for p in $(seq "$PAIRS"); do
     if [ "${BENCH_ONLY:-}" = start ]; then start_pair "$p" "$order"
     else
         pair "$p" "$order"
-        turns "$p"
+        [ "$TURNS" -gt 0 ] && turns "$p"
     fi
     if [ -n "${R2R_GAME_BIN:-}" ] && [ -n "${R2R_BLANK_BIN:-}" ]; then r2r_pair "$p" "$order"; fi
     if [ "${BENCH_ONLY:-}" != start ]; then
@@ -274,7 +294,7 @@ done
 echo
 echo "Windowed benchmark, $PAIRS pairs, game and blank MonoGame window started alternately; Xvfb, Mesa llvmpipe,"
 if [ "${BENCH_ONLY:-}" = start ]; then echo "LP_NUM_THREADS=$LP_NUM_THREADS, $SIZE. Start-up rows only."
-else echo "LP_NUM_THREADS=$LP_NUM_THREADS, $SIZE. Turns played by --autoplay=$TURNS_SPEED beside a blank window at 60 fps."
+else echo "LP_NUM_THREADS=$LP_NUM_THREADS (the defaults row: unset), $SIZE. Turns played by --autoplay=$TURNS_SPEED beside a blank window at 60 fps."
 fi
 report
 wt_log "benchmark wall time $(awk -v a="$t_bench" -v b="$(now)" 'BEGIN { printf "%.0f", b - a }') s; raw figures in $RESULTS"

@@ -13,9 +13,9 @@ wt_init
 start_display 1280x800
 for run in ${RUNS:-30 60 300 60-kept}; do
     fps=${run%-kept}
-    if [ "$run" = 60-kept ]; then export TCHIBUM_KEPT_FRAME=1; fi
-    start_game --scene cenamenu --size 1280x720 --fps "$fps" --seed 7 --autoplay=3 --check-drawing
-    unset TCHIBUM_KEPT_FRAME
+    check=--check-drawing
+    if [ "$run" = 60-kept ]; then check=--check-drawing=kept-frame; fi
+    start_game --scene cenamenu --size 1280x720 --fps "$fps" --seed 7 --autoplay=3 "$check"
     wait_for_log 'First frame after' 30 >/dev/null || true
     sleep "$SECONDS_EACH"
     answers=$(game_log | grep -c 'flutua:' || true)

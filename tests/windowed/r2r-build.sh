@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# ReadyToRun builds for the windowed benchmark, self-contained for linux-x64 as tools/package.sh builds the
-# game (which also trims it), published from a copy of the sources (a runtime-specific restore would rewrite
-# the lock files of the test projects). CI takes the game from the Linux package and builds only the blank one.
+# ReadyToRun builds for the windowed benchmark, for linux-x64, built as tools/package.sh builds the game
+# (self-contained, ReadyToRun and trimmed), published from a copy of the sources (a runtime-specific restore
+# would rewrite the lock files of the test projects). CI takes the game from the Linux package and builds only
+# the blank one.
 #   r2r-build.sh OUT [game] [blank]   leaves OUT/game/Tchibum and OUT/blank/Tchibum.BlankWindow (both by default)
 set -euo pipefail
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)
@@ -18,6 +19,6 @@ for w in "${which[@]}"; do
         blank) project=tests/Tchibum.BlankWindow ;;
         *) echo "r2r-build: unknown build \"$w\" (game, blank)" >&2; exit 2 ;;
     esac
-    CI= dotnet publish "$src/$project" -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true \
-        -o "$out/$w" --nologo -v quiet
+    CI= dotnet publish "$src/$project" -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishTrimmed=true \
+        -p:DebugType=none -p:GenerateDocumentationFile=false -o "$out/$w" --nologo -v quiet
 done

@@ -61,6 +61,9 @@ internal sealed unsafe class GlFrame : IDisposable
     /// <summary>Draws go here until the next copy or read; MonoGame must have the window as its target.</summary>
     public void Bind() => _gl.BindFramebuffer(Framebuffer, _framebuffer);
 
+    /// <summary>Draws go to the window again, without a copy.</summary>
+    public void Unbind() => _gl.BindFramebuffer(Framebuffer, 0);
+
     /// <summary>Copies the frame to the window's framebuffer; the scissor test is off for the copy and restored after.</summary>
     public void CopyToWindow()
     {
@@ -100,71 +103,5 @@ internal sealed unsafe class GlFrame : IDisposable
         if (fb != 0) _gl.DeleteFramebuffers(1, &fb);
         if (t != 0) _gl.DeleteTextures(1, &t);
         _framebuffer = _texture = 0;
-    }
-
-    /// <summary>The GL calls above, looked up once per context.</summary>
-    private sealed class Gl
-    {
-        public delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer;
-        public delegate* unmanaged<int, uint, void> BindFramebuffer, BindTexture;
-        public delegate* unmanaged<int, int*, void> GetIntegerv;
-        public delegate* unmanaged<int, byte> IsEnabled;
-        public delegate* unmanaged<int, void> Enable, Disable;
-        public delegate* unmanaged<int, uint*, void> GenTextures, GenFramebuffers;
-        public delegate* unmanaged<int, uint*, void> DeleteTextures, DeleteFramebuffers;
-        public delegate* unmanaged<int, int, int, void> TexParameteri;
-        public delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D;
-        public delegate* unmanaged<int, int, int, uint, int, void> FramebufferTexture2D;
-        public delegate* unmanaged<int, int> CheckFramebufferStatus;
-        public delegate* unmanaged<int, int, void> PixelStorei;
-        public delegate* unmanaged<int, int, int, int, int, int, void*, void> ReadPixels;
-
-        private static IntPtr s_context;
-        private static Gl? s_gl;
-
-        public static Gl? Current
-        {
-            get
-            {
-                var context = Sdl.CurrentGlContext();
-                if (context == IntPtr.Zero) return null;
-                if (context != s_context)
-                {
-                    s_context = context;
-                    s_gl = Load();
-                }
-                return s_gl;
-            }
-        }
-
-        private static Gl? Load()
-        {
-            var gl = new Gl();
-            bool ok = true;
-            IntPtr P(string name)
-            {
-                var p = Sdl.GlProc(name);
-                if (p == IntPtr.Zero) ok = false;
-                return p;
-            }
-            gl.BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)P("glBlitFramebuffer");
-            gl.BindFramebuffer = (delegate* unmanaged<int, uint, void>)P("glBindFramebuffer");
-            gl.BindTexture = (delegate* unmanaged<int, uint, void>)P("glBindTexture");
-            gl.GetIntegerv = (delegate* unmanaged<int, int*, void>)P("glGetIntegerv");
-            gl.IsEnabled = (delegate* unmanaged<int, byte>)P("glIsEnabled");
-            gl.Enable = (delegate* unmanaged<int, void>)P("glEnable");
-            gl.Disable = (delegate* unmanaged<int, void>)P("glDisable");
-            gl.GenTextures = (delegate* unmanaged<int, uint*, void>)P("glGenTextures");
-            gl.GenFramebuffers = (delegate* unmanaged<int, uint*, void>)P("glGenFramebuffers");
-            gl.DeleteTextures = (delegate* unmanaged<int, uint*, void>)P("glDeleteTextures");
-            gl.DeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)P("glDeleteFramebuffers");
-            gl.TexParameteri = (delegate* unmanaged<int, int, int, void>)P("glTexParameteri");
-            gl.TexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)P("glTexImage2D");
-            gl.FramebufferTexture2D = (delegate* unmanaged<int, int, int, uint, int, void>)P("glFramebufferTexture2D");
-            gl.CheckFramebufferStatus = (delegate* unmanaged<int, int>)P("glCheckFramebufferStatus");
-            gl.PixelStorei = (delegate* unmanaged<int, int, void>)P("glPixelStorei");
-            gl.ReadPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)P("glReadPixels");
-            return ok ? gl : null;
-        }
     }
 }

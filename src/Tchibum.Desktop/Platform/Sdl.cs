@@ -156,6 +156,25 @@ internal static class Sdl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DisplayMode
+    {
+        public uint Format;
+        public int Width, Height, RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    [DllImport(Lib, EntryPoint = "SDL_GetWindowDisplayMode")]
+    private static extern int GetWindowDisplayMode(IntPtr window, out DisplayMode mode);
+
+    /// <summary>The refresh rate of the display the window is on, in Hz, or null when SDL doesn't know it.</summary>
+    public static int? RefreshRate(IntPtr window)
+    {
+        if (window == IntPtr.Zero) return null;
+        try { return GetWindowDisplayMode(window, out var mode) == 0 && mode.RefreshRate > 0 ? mode.RefreshRate : null; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
     [DllImport(Lib, EntryPoint = "SDL_GL_GetCurrentContext")]
     private static extern IntPtr GetCurrentGlContext();
 

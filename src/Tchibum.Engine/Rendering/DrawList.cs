@@ -9,7 +9,7 @@ public enum DrawKind { Sprite, SlicedSprite, Text }
 /// lands, <see cref="Size"/> the drawn size, <see cref="Rotation"/> radians clockwise on screen.
 /// Text: drawn inside <see cref="Rect"/>.
 /// </summary>
-public struct DrawCommand
+public record struct DrawCommand
 {
     public DrawKind Kind;
     public Sprite? Sprite;

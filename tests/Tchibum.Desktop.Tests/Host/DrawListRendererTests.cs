@@ -13,13 +13,13 @@ public class DrawListRendererTests
     {
         // 3 x 1: the last column has no partner and stands for itself.
         byte[] src = [0, 0, 0, 0, 200, 100, 40, 255, 9, 9, 9, 9];
-        var half = DrawListRenderer.HalveBox(src, 3, 1, out int w, out int h);
+        var half = TextureCache.HalveBox(src, 3, 1, out int w, out int h);
         Assert.Equal((1, 1), (w, h));
         Assert.Equal(new byte[] { 100, 50, 20, 128 }, half);
 
         // 2 x 2 of one premultiplied colour stays that colour.
         byte[] flat = [60, 30, 0, 128, 60, 30, 0, 128, 60, 30, 0, 128, 60, 30, 0, 128];
-        Assert.Equal(new byte[] { 60, 30, 0, 128 }, DrawListRenderer.HalveBox(flat, 2, 2, out _, out _));
+        Assert.Equal(new byte[] { 60, 30, 0, 128 }, TextureCache.HalveBox(flat, 2, 2, out _, out _));
     }
 
     [Fact]
@@ -27,17 +27,17 @@ public class DrawListRendererTests
     {
         // 3 x 1 to 2 x 1: each new pixel covers one and a half old ones.
         byte[] src = [0, 0, 0, 0, 90, 90, 90, 90, 240, 240, 240, 240];
-        Assert.Equal(new byte[] { 30, 30, 30, 30, 190, 190, 190, 190 }, DrawListRenderer.ResizeArea(src, 3, 1, 2, 1));
+        Assert.Equal(new byte[] { 30, 30, 30, 30, 190, 190, 190, 190 }, TextureCache.ResizeArea(src, 3, 1, 2, 1));
 
         // Halving exactly is the mipmap's box filter.
         byte[] four = new byte[4 * 4 * 4];
         for (int i = 0; i < four.Length; i++) four[i] = (byte)(i * 7 % 251);
-        Assert.Equal(DrawListRenderer.HalveBox(four, 4, 4, out _, out _), DrawListRenderer.ResizeArea(four, 4, 4, 2, 2));
+        Assert.Equal(TextureCache.HalveBox(four, 4, 4, out _, out _), TextureCache.ResizeArea(four, 4, 4, 2, 2));
 
         // One colour stays that colour at any size.
         var flat = new byte[5 * 3 * 4];
         for (int i = 0; i < flat.Length; i += 4) { flat[i] = 60; flat[i + 1] = 30; flat[i + 2] = 0; flat[i + 3] = 128; }
-        var small = DrawListRenderer.ResizeArea(flat, 5, 3, 3, 2);
+        var small = TextureCache.ResizeArea(flat, 5, 3, 3, 2);
         for (int i = 0; i < small.Length; i += 4) Assert.Equal(new byte[] { 60, 30, 0, 128 }, small[i..(i + 4)]);
     }
 
@@ -58,6 +58,23 @@ public class DrawListRendererTests
     }
 
     [Fact]
+    public void Moving_pictures_snap_to_whole_pixels_and_half_pixel_turns_so_a_slow_sway_changes_only_when_it_shows()
+    {
+        var logo = new DrawCommand { Kind = DrawKind.Sprite, Sprite = Resources.White, Center = new Vector2(640.3f, 168.6f), Size = new Vector2(580, 226), Pivot = new Vector2(0.5f, 0.5f), Rotation = 0.0192f, Color = Color4.White };
+        var still = logo with { Static = true, Center = new Vector2(10.4f, 10.4f) };
+        var text = logo with { Kind = DrawKind.Text, Text = "x" };
+        var list = new List<DrawCommand> { logo, logo with { Center = logo.Center + new Vector2(0.1f, 0.1f), Rotation = logo.Rotation + 0.0002f }, still, text };
+        DrawListRenderer.SnapMoving(list);
+
+        Assert.Equal(new Vector2(640, 169), list[0].Center);
+        Assert.Equal(list[0], list[1]); // a tenth of a pixel and a hair of a turn later: the same picture
+        float reach = MathF.Sqrt(290 * 290 + 113 * 113);
+        Assert.InRange(MathF.Abs(list[0].Rotation - logo.Rotation) * reach, 0, 0.25f + 1e-3f); // corners at most a quarter pixel off
+        Assert.Equal(still, list[2]);
+        Assert.Equal(text, list[3]);
+    }
+
+    [Fact]
     public void Commands_are_the_same_only_when_every_drawn_detail_is()
     {
         var a = new DrawCommand { Kind = DrawKind.Sprite, Sprite = Resources.White, Center = new Vector2(1, 2), Size = new Vector2(3, 4), Color = Color4.White, Static = true };
@@ -66,5 +83,27 @@ public class DrawListRendererTests
         Assert.False(DrawListRenderer.Same(a, a with { Color = Color4.White.WithAlpha(0.5f) }));
         Assert.False(DrawListRenderer.Same(a, a with { Sprite = Resources.Placeholder("x") }));
         Assert.False(DrawListRenderer.Same(a, a with { Rotation = 0.1f }));
+
+        // Every field, so one added later can't be left out of the comparison.
+        foreach (var field in typeof(DrawCommand).GetFields())
+        {
+            object boxed = a;
+            field.SetValue(boxed, Other(field.GetValue(a), field.FieldType));
+            Assert.False(DrawListRenderer.Same(a, (DrawCommand)boxed), field.Name);
+        }
     }
+
+    private static object Other(object? value, Type type) => value switch
+    {
+        bool b => !b,
+        float f => f + 1,
+        Vector2 v => v + Vector2.One,
+        Vector4 v => v + Vector4.One,
+        Color4 c => c with { G = c.G / 2 + 0.1f },
+        RectF r => r with { X = r.X + 1 },
+        Enum e => Enum.GetValues(type).Cast<object>().First(x => !x.Equals(e)),
+        Sprite => Resources.Placeholder("other"),
+        null when type == typeof(Sprite) => Resources.White,
+        _ => (value as string ?? "") + "x",
+    };
 }

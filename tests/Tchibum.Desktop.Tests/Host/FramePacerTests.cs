@@ -33,4 +33,17 @@ public sealed class FramePacerTests
         // A thousand frames at even 1,000 a second would take a second.
         Assert.True(wall.Elapsed < TimeSpan.FromMilliseconds(500), $"took {wall.Elapsed.TotalMilliseconds} ms");
     }
+
+    [Theory]
+    [InlineData(null, 144, 144)] // the display's own rate
+    [InlineData(null, null, 60)] // unknown
+    [InlineData(null, 0, 60)] // SDL's "unspecified"
+    [InlineData(30, 144, 30)] // --fps wins
+    [InlineData(FramePacer.Unlimited, 60, FramePacer.Unlimited)] // --fps max
+    public void Frames_are_paced_to_the_display_unless_the_command_line_says_otherwise(int? fps, int? refresh, int expected)
+    {
+        var (rate, reason) = DisplayRate.Choose(fps, refresh);
+        Assert.Equal(expected, rate);
+        Assert.StartsWith("Frames are ", reason);
+    }
 }

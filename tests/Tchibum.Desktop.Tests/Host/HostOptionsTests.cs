@@ -32,6 +32,15 @@ public sealed class HostOptionsTests
         Assert.Equal("/tmp/x", o.DataDir);
     }
 
+    [Fact]
+    public void The_drawing_check_may_force_the_kept_frame_and_nothing_else()
+    {
+        Assert.False(HostOptions.Parse(new[] { "--check-drawing" }).CheckKeptFrame);
+        var kept = HostOptions.Parse(new[] { "--check-drawing=kept-frame" });
+        Assert.True(kept.CheckDrawing && kept.CheckKeptFrame);
+        Assert.StartsWith("--check-drawing takes", HostOptions.Parse(new[] { "--check-drawing=yes" }).Error);
+    }
+
     [Theory]
     [InlineData("--seed=-7", -7)]
     [InlineData("--seed=0", 0)]

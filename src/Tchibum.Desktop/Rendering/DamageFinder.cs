@@ -1,0 +1,135 @@
+using Microsoft.Xna.Framework;
+using Tchibum.Engine;
+
+namespace Tchibum.Desktop.Rendering;
+
+/// <summary>
+/// Where a frame draws differently from the one before it: it remembers what was shown (each command, the
+/// rectangle it covered and the texture it was drawn from) and compares the next frame with that. Commands are
+/// matched from both ends; whatever differs in between marks its old and new places. A piece whose picture
+/// now comes from another texture (uploaded again, a shrunk copy, its source let go) marks its own place only.
+/// No graphics here: it is plain lists in, rectangles out.
+/// </summary>
+internal sealed class DamageFinder
+{
+    /// <summary>More changed rectangles than this become the tiles they touch.</summary>
+    internal const int MaxRects = 32;
+
+    internal const int Tile = 64;
+
+    private readonly List<DrawCommand> _shown = new();
+    private readonly List<Rectangle> _shownBounds = new();
+    private readonly List<object?> _shownTextures = new();
+    private Color4 _shownBackground;
+    private bool[] _tiles = Array.Empty<bool>();
+
+    /// <summary>Whether a shown frame is remembered; until then every frame is whole.</summary>
+    public bool Valid { get; private set; }
+
+    /// <summary>The rectangles of the last <see cref="Find"/>: joined, none overlapping.</summary>
+    public List<Rectangle> Rects { get; } = new();
+
+    /// <summary>The next frame can't be compared with what is on screen (another target, a resize, an expose).</summary>
+    public void Forget() => Valid = false;
+
+    /// <summary>What was just drawn: the list, each command's rectangle and the texture each was drawn from.</summary>
+    public void Remember(DrawList list, IReadOnlyList<Rectangle> bounds, IReadOnlyList<object?> textures)
+    {
+        _shown.Clear();
+        _shown.AddRange(list.Commands);
+        _shownBounds.Clear();
+        for (int i = 0; i < bounds.Count; i++) _shownBounds.Add(bounds[i]);
+        _shownTextures.Clear();
+        for (int i = 0; i < textures.Count; i++) _shownTextures.Add(textures[i]);
+        _shownBackground = list.Background;
+        Valid = true;
+    }
+
+    /// <summary>
+    /// Fills <see cref="Rects"/> with where this list differs from the remembered one. False when the frame must
+    /// be drawn whole: nothing remembered, another background, or more than half the screen changed (redrawing
+    /// most of it piecemeal costs more than once whole). True with no rectangles: nothing changed.
+    /// </summary>
+    public bool Find(DrawList list, IReadOnlyList<Rectangle> bounds, IReadOnlyList<object?> textures)
+    {
+        Rects.Clear();
+        if (!Valid || !list.Background.Equals(_shownBackground)) return false;
+        var now = list.Commands;
+        int n = now.Count, o = _shown.Count, p = 0;
+        while (p < n && p < o && Same(now, textures, p, p)) p++;
+        if (p == n && p == o) return true;
+        int s = 0;
+        while (s < n - p && s < o - p && Same(now, textures, n - 1 - s, o - 1 - s)) s++;
+        if (n == o)
+        {
+            for (int i = p; i < n - s; i++)
+                if (!now[i].Equals(_shown[i]))
+                {
+                    Add(bounds[i]);
+                    Add(_shownBounds[i]);
+                }
+                else if (!ReferenceEquals(textures[i], _shownTextures[i])) Add(bounds[i]);
+        }
+        else
+        {
+            for (int i = p; i < n - s; i++) Add(bounds[i]);
+            for (int i = p; i < o - s; i++) Add(_shownBounds[i]);
+        }
+        int w = list.ScreenWidth, h = list.ScreenHeight;
+        if (Rects.Count > MaxRects) JoinIntoTiles(w, h);
+        long area = 0;
+        foreach (var r in Rects) area += (long)r.Width * r.Height;
+        return area * 2 < (long)w * h;
+    }
+
+    private bool Same(List<DrawCommand> now, IReadOnlyList<object?> textures, int i, int j) =>
+        now[i].Equals(_shown[j]) && ReferenceEquals(textures[i], _shownTextures[j]);
+
+    /// <summary>Adds a rectangle, joining it with any it overlaps (so no pixel is drawn twice over).</summary>
+    private void Add(Rectangle r)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        for (int i = 0; i < Rects.Count;)
+        {
+            if (Rects[i].Intersects(r))
+            {
+                r = Rectangle.Union(r, Rects[i]);
+                Rects.RemoveAt(i);
+                i = 0;
+                continue;
+            }
+            i++;
+        }
+        Rects.Add(r);
+    }
+
+    /// <summary>
+    /// Many scattered rectangles (a splash of drops) become the tiles they touch, joined along each row and then
+    /// down where rows match: few rectangles, and not the whole span between the drops.
+    /// </summary>
+    private void JoinIntoTiles(int screenW, int screenH)
+    {
+        int cols = (screenW + Tile - 1) / Tile, rows = (screenH + Tile - 1) / Tile;
+        if (_tiles.Length < cols * rows) _tiles = new bool[cols * rows];
+        Array.Clear(_tiles, 0, cols * rows);
+        foreach (var r in Rects)
+            for (int ty = r.Y / Tile; ty <= (r.Bottom - 1) / Tile && ty < rows; ty++)
+                for (int tx = r.X / Tile; tx <= (r.Right - 1) / Tile && tx < cols; tx++)
+                    _tiles[ty * cols + tx] = true;
+        Rects.Clear();
+        for (int ty = 0; ty < rows; ty++)
+            for (int tx = 0; tx < cols;)
+            {
+                if (!_tiles[ty * cols + tx]) { tx++; continue; }
+                int start = tx;
+                while (tx < cols && _tiles[ty * cols + tx]) tx++;
+                var run = Rectangle.Intersect(new Rectangle(start * Tile, ty * Tile, (tx - start) * Tile, Tile), new Rectangle(0, 0, screenW, screenH));
+                // The same run in the row above grows down instead of starting a new rectangle.
+                int above = -1;
+                for (int i = 0; i < Rects.Count && above < 0; i++)
+                    if (Rects[i].X == run.X && Rects[i].Width == run.Width && Rects[i].Bottom == run.Y) above = i;
+                if (above >= 0) Rects[above] = new Rectangle(run.X, Rects[above].Y, run.Width, Rects[above].Height + run.Height);
+                else Rects.Add(run);
+            }
+    }
+}

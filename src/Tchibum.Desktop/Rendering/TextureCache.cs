@@ -1,0 +1,222 @@
+using Microsoft.Xna.Framework.Graphics;
+using Tchibum.Engine;
+
+namespace Tchibum.Desktop.Rendering;
+
+/// <summary>
+/// The sprites' textures: made the first time a sprite is drawn and kept in <see cref="Sprite.RendererData"/>.
+/// Pictures of 64 pixels or more get a full mipmap chain, so drawing them small reads few texels; a picture
+/// first drawn well under its size is uploaded at the size it needs. A texture replaced while this frame's batch
+/// may still draw it goes at the start of the next frame.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly List<Texture2D> _owned = new();
+    private readonly List<Texture2D> _retired = new();
+
+    public TextureCache(GraphicsDevice device) => _device = device;
+
+    /// <summary>Whole pixels a drawn length covers (at least one).</summary>
+    public static int DrawnSize(float drawn) => Math.Max(1, (int)MathF.Ceiling(MathF.Abs(drawn)));
+
+    /// <summary>At the start of a frame: the textures replaced in the last one go.</summary>
+    public void StartFrame()
+    {
+        foreach (var t in _retired) t.Dispose();
+        _retired.Clear();
+    }
+
+    /// <summary>A texture made elsewhere (a copy drawn on the GPU), owned here from now on.</summary>
+    public void Own(Texture2D texture) => _owned.Add(texture);
+
+    /// <summary>A texture no sprite draws from any more: it goes at the start of the next frame.</summary>
+    public void Retire(Texture2D texture)
+    {
+        _owned.Remove(texture);
+        _retired.Add(texture);
+    }
+
+    public Texture2D Of(Sprite sprite) => Of(sprite, sprite.Width, sprite.Height);
+
+    /// <summary>
+    /// The texture a sprite command draws from. A static piece needs its size on screen; a moving one twice
+    /// that, so it still has the texels for its shrunk copy and room to grow a little.
+    /// </summary>
+    public Texture2D For(in DrawCommand c)
+    {
+        int k = c.Static ? 1 : 2;
+        return Of(c.Sprite!, k * DrawnSize(c.Size.X), k * DrawnSize(c.Size.Y), atSize: c.Static);
+    }
+
+    /// <summary>
+    /// The sprite's texture, at least <paramref name="needW"/> × <paramref name="needH"/> (at most the picture's
+    /// own size). A picture first needed well under its size is uploaded at that size: a full-size texture (the
+    /// menu's 1920 × 1080 background in a 1280 × 720 window, a 256 px object falling at 61 px) would only hold
+    /// memory. Asked for more later (a larger window, another use), it is uploaded again at full size, from
+    /// its file.
+    /// </summary>
+    /// <param name="atSize">The need is the size it is drawn at (a static piece): a texture reduced to it has no
+    /// smaller levels, and drawing it at under half that size uploads it again.</param>
+    public Texture2D Of(Sprite sprite, int needW, int needH, bool atSize = false)
+    {
+        needW = Math.Min(needW, sprite.Width);
+        needH = Math.Min(needH, sprite.Height);
+        Texture2D? old = null;
+        if (sprite.RendererData is Texture2D t && !t.IsDisposed && t.GraphicsDevice == _device)
+        {
+            bool reducedFlat = t.LevelCount == 1 && (t.Width < sprite.Width || t.Height < sprite.Height);
+            if (t.Width >= needW && t.Height >= needH && (!reducedFlat || (2 * needW > t.Width && 2 * needH > t.Height))) return t;
+            old = t;
+        }
+        var px = sprite.ReadPixels();
+        int w = sprite.Width, h = sprite.Height;
+        if (px.Length < w * h * 4) px = new byte[w * h * 4]; // its file has gone: transparent
+        bool reduced = old == null && (long)needW * needH <= (long)w * h * ReduceBelowArea;
+        if (reduced)
+        {
+            px = ResizeArea(px, w, h, needW, needH);
+            w = needW;
+            h = needH;
+        }
+        bool mips = w >= MipMinSize && h >= MipMinSize && !(reduced && atSize);
+        var tex = new Texture2D(_device, w, h, mips, SurfaceFormat.Color);
+        tex.SetData(0, null, px, 0, w * h * 4);
+        if (mips) UploadMipmaps(tex, px, w, h);
+        sprite.RendererData = tex;
+        sprite.ReleasePixels();
+        // The old texture may still be queued in this frame's batch: it goes at the start of the next frame.
+        if (old != null)
+        {
+            _owned.Remove(old);
+            _retired.Add(old);
+        }
+        _owned.RemoveAll(o => o.IsDisposed);
+        _owned.Add(tex);
+        Uploads++;
+        return tex;
+    }
+
+    /// <summary>A picture needed at most at this share of its area is uploaded at the size needed.</summary>
+    internal const float ReduceBelowArea = 0.6f;
+
+
+    /// <summary>
+    /// The picture at another size, each pixel the area-weighted mean of the source pixels it covers
+    /// (premultiplied pixels average correctly). Meant for shrinking.
+    /// </summary>
+    internal static unsafe byte[] ResizeArea(byte[] src, int w, int h, int dw, int dh)
+    {
+        var dst = new byte[dw * dh * 4];
+        var (xFirst, xCount, xShare) = AreaShares(w, dw);
+        var (yFirst, yCount, yShare) = AreaShares(h, dh);
+        int xMax = xShare.Length / dw, yMax = yShare.Length / dh;
+        // Each old row is shrunk across once (an old row lies under at most two new ones), then the rows are
+        // added up down the picture.
+        var across = new float[dw * 4];
+        var sum = new float[dw * 4];
+        int acrossRow = -1;
+        fixed (byte* s0 = src)
+        fixed (byte* d0 = dst)
+        fixed (float* ac = across, su = sum, xs = xShare)
+        fixed (int* xf = xFirst, xc = xCount)
+        {
+            for (int y = 0; y < dh; y++)
+            {
+                new Span<float>(su, dw * 4).Clear();
+                for (int j = 0; j < yCount[y]; j++)
+                {
+                    int sy = yFirst[y] + j;
+                    if (sy != acrossRow)
+                    {
+                        byte* line = s0 + (long)sy * w * 4;
+                        for (int x = 0; x < dw; x++)
+                        {
+                            float r = 0, g = 0, b = 0, a = 0;
+                            byte* p = line + xf[x] * 4;
+                            float* share = xs + x * xMax;
+                            for (int k = 0; k < xc[x]; k++, p += 4)
+                            {
+                                float wx = share[k];
+                                r += p[0] * wx; g += p[1] * wx; b += p[2] * wx; a += p[3] * wx;
+                            }
+                            float* o = ac + x * 4;
+                            o[0] = r; o[1] = g; o[2] = b; o[3] = a;
+                        }
+                        acrossRow = sy;
+                    }
+                    float wy = yShare[y * yMax + j];
+                    for (int o = 0; o < dw * 4; o++) su[o] += ac[o] * wy;
+                }
+                byte* d = d0 + (long)y * dw * 4;
+                for (int o = 0; o < dw * 4; o++) d[o] = (byte)Math.Min(255f, su[o] + 0.5f);
+            }
+        }
+        return dst;
+    }
+
+    /// <summary>For each of <paramref name="to"/> new pixels along an axis of <paramref name="from"/>: the first old
+    /// pixel under it, how many, and each one's share of it (the shares of a new pixel add up to one).</summary>
+    private static (int[] First, int[] Count, float[] Share) AreaShares(int from, int to)
+    {
+        double scale = (double)from / to;
+        int most = (int)Math.Ceiling(scale) + 1;
+        var first = new int[to];
+        var count = new int[to];
+        var share = new float[to * most];
+        for (int i = 0; i < to; i++)
+        {
+            double a = i * scale, b = Math.Min(from, (i + 1) * scale);
+            first[i] = (int)a;
+            for (int p = (int)a; p < b && count[i] < most; p++)
+                share[i * most + count[i]++] = (float)((Math.Min(p + 1, b) - Math.Max(p, a)) / (b - a));
+        }
+        return (first, count, share);
+    }
+
+    /// <summary>Pictures uploaded so far: each left its decoded pixels behind as garbage.</summary>
+    public int Uploads { get; private set; }
+
+    internal const int MipMinSize = 64;
+
+    /// <summary>Every smaller level, each a 2×2 box filter of the one above (premultiplied pixels average correctly).</summary>
+    private static void UploadMipmaps(Texture2D tex, byte[] level0, int w, int h)
+    {
+        var src = level0;
+        for (int level = 1; level < tex.LevelCount; level++)
+        {
+            var dst = HalveBox(src, w, h, out int dw, out int dh);
+            tex.SetData(level, null, dst, 0, dw * dh * 4);
+            src = dst; w = dw; h = dh;
+        }
+    }
+
+    /// <summary>Half the size (at least one pixel), each pixel the mean of the 2×2 (or, at an odd edge, fewer) pixels under it.</summary>
+    internal static byte[] HalveBox(byte[] src, int w, int h, out int dw, out int dh)
+    {
+        dw = Math.Max(1, w / 2);
+        dh = Math.Max(1, h / 2);
+        var dst = new byte[dw * dh * 4];
+        for (int y = 0; y < dh; y++)
+        {
+            int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+            for (int x = 0; x < dw; x++)
+            {
+                int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4;
+                int o = (y * dw + x) * 4;
+                for (int k = 0; k < 4; k++)
+                    dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
+            }
+        }
+        return dst;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _owned) t.Dispose();
+        _owned.Clear();
+        foreach (var t in _retired) t.Dispose();
+        _retired.Clear();
+    }
+}

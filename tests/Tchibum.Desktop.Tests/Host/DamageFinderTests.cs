@@ -1,0 +1,100 @@
+using System.Numerics;
+using Tchibum.Desktop.Rendering;
+using Tchibum.Engine;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Tchibum.Desktop.Tests.Host;
+
+/// <summary>Where a frame differs from the last one shown, from lists of pieces alone.</summary>
+public class DamageFinderTests
+{
+    private const int W = 1280, H = 720;
+
+    /// <summary>A 20×10 piece at (x, y), its rectangle its box.</summary>
+    private static (DrawCommand Command, Rectangle Bounds, object? Texture) Piece(int x, int y, object? texture = null, Sprite? sprite = null) =>
+        (new DrawCommand { Kind = DrawKind.Sprite, Sprite = sprite ?? Resources.White, Center = new Vector2(x + 10, y + 5), Size = new Vector2(20, 10), Color = Color4.White },
+            new Rectangle(x, y, 20, 10), texture);
+
+    private static readonly object TextureA = new(), TextureB = new();
+
+    private static (DamageFinder Finder, bool Parts) Compare(
+        IEnumerable<(DrawCommand Command, Rectangle Bounds, object? Texture)> before,
+        IEnumerable<(DrawCommand Command, Rectangle Bounds, object? Texture)> after)
+    {
+        var finder = new DamageFinder();
+        var (list, bounds, textures) = Frame(before);
+        finder.Remember(list, bounds, textures);
+        (list, bounds, textures) = Frame(after);
+        return (finder, finder.Find(list, bounds, textures));
+    }
+
+    private static (DrawList, List<Rectangle>, List<object?>) Frame(IEnumerable<(DrawCommand Command, Rectangle Bounds, object? Texture)> pieces)
+    {
+        var list = new DrawList { ScreenWidth = W, ScreenHeight = H };
+        var bounds = new List<Rectangle>();
+        var textures = new List<object?>();
+        foreach (var (c, b, t) in pieces)
+        {
+            list.Commands.Add(c);
+            bounds.Add(b);
+            textures.Add(t);
+        }
+        return (list, bounds, textures);
+    }
+
+    public static TheoryData<string, (DrawCommand, Rectangle, object?)[], (DrawCommand, Rectangle, object?)[], Rectangle[]> Cases => new()
+    {
+        { "unchanged: nothing", [Piece(0, 0), Piece(100, 100)], [Piece(0, 0), Piece(100, 100)], [] },
+        { "moved: old and new places", [Piece(0, 0), Piece(100, 100)], [Piece(0, 0), Piece(300, 100)],
+            [new Rectangle(100, 100, 20, 10), new Rectangle(300, 100, 20, 10)] },
+        { "moved onto its old place: one joined rectangle", [Piece(100, 100)], [Piece(105, 100)], [new Rectangle(100, 100, 25, 10)] },
+        { "inserted mid-list: only the new piece", [Piece(0, 0), Piece(500, 500)], [Piece(0, 0), Piece(200, 200), Piece(500, 500)],
+            [new Rectangle(200, 200, 20, 10)] },
+        { "removed mid-list: only its old place", [Piece(0, 0), Piece(200, 200), Piece(500, 500)], [Piece(0, 0), Piece(500, 500)],
+            [new Rectangle(200, 200, 20, 10)] },
+        { "texture changed: that piece's place only", [Piece(0, 0, TextureA), Piece(400, 300, TextureA)], [Piece(0, 0, TextureA), Piece(400, 300, TextureB)],
+            [new Rectangle(400, 300, 20, 10)] },
+        { "texture changed in a list of another length", [Piece(0, 0), Piece(400, 300, TextureA)], [Piece(0, 0), Piece(400, 300, TextureB), Piece(900, 600)],
+            [new Rectangle(400, 300, 20, 10), new Rectangle(900, 600, 20, 10)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_frame_redraws_the_places_that_changed(string why, (DrawCommand, Rectangle, object?)[] before, (DrawCommand, Rectangle, object?)[] after, Rectangle[] expected)
+    {
+        var (finder, parts) = Compare(before, after);
+        Assert.True(parts, why);
+        Assert.Equal(expected.OrderBy(r => (r.X, r.Y)), finder.Rects.OrderBy(r => (r.X, r.Y)));
+    }
+
+    [Fact]
+    public void Many_scattered_changes_become_the_tiles_they_touch()
+    {
+        // 40 drops along a row, each moved by a pixel: 40 rectangles, more than are drawn one by one.
+        var before = Enumerable.Range(0, 40).Select(i => Piece(i * 30, 100)).ToArray();
+        var after = Enumerable.Range(0, 40).Select(i => Piece(i * 30 + 1, 100)).ToArray();
+        var (finder, parts) = Compare(before, after);
+        Assert.True(parts);
+        // y 100..110 lies in the tile row 64..128; the drops span x 0..1191, so tiles 0..18 (to 1216).
+        Assert.Equal(new Rectangle(0, 64, 19 * DamageFinder.Tile, DamageFinder.Tile), Assert.Single(finder.Rects));
+    }
+
+    [Fact]
+    public void The_frame_is_drawn_whole_when_most_of_the_screen_changed_or_nothing_is_known()
+    {
+        var big = new DrawCommand { Kind = DrawKind.Sprite, Sprite = Resources.White, Size = new Vector2(1000, 600), Color = Color4.White };
+        var (_, parts) = Compare([(big, new Rectangle(0, 0, 1000, 600), null)], [(big with { Center = Vector2.One }, new Rectangle(1, 1, 1000, 600), null)]);
+        Assert.False(parts);
+
+        var finder = new DamageFinder();
+        var (list, bounds, textures) = Frame([Piece(0, 0)]);
+        Assert.False(finder.Find(list, bounds, textures));
+        finder.Remember(list, bounds, textures);
+        Assert.True(finder.Find(list, bounds, textures));
+        finder.Forget();
+        Assert.False(finder.Find(list, bounds, textures));
+        finder.Remember(list, bounds, textures);
+        list.Background = Color4.White;
+        Assert.False(finder.Find(list, bounds, textures));
+    }
+}
