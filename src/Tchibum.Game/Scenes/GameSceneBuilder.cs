@@ -362,10 +362,8 @@ public static class GameSceneBuilder
         chosen.legenda1 = c.bt1.FindChild("bt1_legenda")!.GetComponent<Label>()!;
         chosen.legenda2 = c.bt2.FindChild("bt2_legenda")!.GetComponent<Label>()!;
         chosen.botao = img;
-        var words = SceneKit.Text(s, "escolha_legenda", img.gameObject, RectLayout.At(0.5f, 0, AnswerSize + Margin, CaptionHeight, 0.5f, 1), new Vector2(0, 2),
-            "", CaptionSize, escolha.Dimmed, outline: 2.5f);
-        words.wrap = false;
-        chosen.legenda = words;
+        // The caption keeps its plate, dimmed with the picture, so it reads as well as the button's did.
+        chosen.legenda = CaptionPlate(s, "escolha", img.gameObject, "", Theme.Plate.WithAlpha(escolha.Dimmed.A), escolha.Dimmed.WithAlpha(1));
         chosen.marca = SceneKit.Picture(s, "escolha_marca", img.gameObject, RectLayout.At(0.5f, 0.5f, ChosenMarkSize, ChosenMarkSize), Vector2.Zero, "mark_right");
         chosen.certo = chosen.marca.sprite;
         chosen.errado = s.Engine.Resources.LoadSprite("mark_wrong");
@@ -374,21 +372,26 @@ public static class GameSceneBuilder
         return chosen;
     }
 
+    // A caption under an answer picture, on a plate of its own: the sand under it is too light for white words.
+    private static Label CaptionPlate(Scene s, string name, SceneObject parent, string caption, Color4 plateColor, Color4 textColor)
+    {
+        var plate = SceneKit.Panel(s, name + "_placa", parent, RectLayout.At(0.5f, 0, AnswerSize + 2 * Margin - 4, CaptionHeight, 0.5f, 1), new Vector2(0, 2), plateColor, "panel");
+        // Round ends that meet in the middle: a taller slice would squeeze the panel's shadow into stubs at its sides.
+        plate.sliceScale = CaptionHeight / 2 / 72f;
+        plate.raycastTarget = false;
+        // The box reaches a little past the plate, so Arabic's low dots are inside what is drawn.
+        var words = SceneKit.Text(s, name + "_legenda", plate.gameObject, SceneKit.Fill(6, -4, 6, -4), Vector2.Zero, caption, CaptionSize, textColor);
+        words.wrap = false;
+        return words;
+    }
+
     private static SceneObject AnswerButton(Scene s, SceneObject canvas, string name, float anchorX, float x, string sprite, Action onClick,
         float arrowTurn, string padName, Key[] keys, PadButton[] pads, Func<Content.Language, string> caption)
     {
         var b = SceneKit.IconButton(s, name, canvas, RectLayout.At(anchorX, 0, AnswerSize, AnswerSize, anchorX, 0), new Vector2(x, CaptionHeight + 12), sprite,
             onClick, keys, pads);
-        // The answer in words under the picture, in the player's language, on a plate of its own: the sand
-        // under it is too light for white words.
-        var plate = SceneKit.Panel(s, name + "_placa", b.gameObject, RectLayout.At(0.5f, 0, AnswerSize + 2 * Margin - 4, CaptionHeight, 0.5f, 1), new Vector2(0, 2), Theme.Plate, "panel");
-        // Round ends that meet in the middle: a taller slice would squeeze the panel's shadow into stubs at its sides.
-        plate.sliceScale = CaptionHeight / 2 / 72f;
-        plate.raycastTarget = false;
-        // The box reaches a little past the plate, so Arabic's low dots are inside what is drawn.
-        var words = SceneKit.Text(s, name + "_legenda", plate.gameObject, SceneKit.Fill(6, -4, 6, -4), Vector2.Zero,
-            caption(Content.Language.Other), CaptionSize, Color4.White);
-        words.wrap = false;
+        // The answer in words under the picture, in the player's language.
+        var words = CaptionPlate(s, name, b.gameObject, caption(Content.Language.Other), Theme.Plate, Color4.White);
         var text = words.gameObject.AddComponent<traduzir>();
         text.label = words;
         text.texto = caption;

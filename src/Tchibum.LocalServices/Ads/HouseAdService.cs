@@ -12,7 +12,7 @@ namespace Tchibum.LocalServices.Ads;
 /// Turned off in the settings, every load still answers, with a "disabled" error, so the game's failure paths
 /// run as they would without a network; start-up then reports the adapters not ready.
 /// </summary>
-public sealed class HouseAdService : IAdService, IEngineAware
+public sealed class HouseAdService : IAdService, IEngineAware, IDisposable
 {
     public const string InterstitialAdapter = "house";
     public const string BannerAdapter = "house.banner";
@@ -137,12 +137,23 @@ public sealed class HouseAdService : IAdService, IEngineAware
         return keys.Length <= count ? keys : keys[..count];
     }
 
+    // Answers still on their way when the service goes: their waits end with it, and let go of the engine.
+    private readonly CancellationTokenSource _stopped = new();
+
+    public void Dispose() => _stopped.Cancel();
+
     /// <summary>Runs on a worker thread after the delay, as a network answer would arrive.</summary>
     internal void Later(TimeSpan delay, Action work)
     {
+        var stopped = _stopped.Token;
         Task.Run(async () =>
         {
-            if (delay > TimeSpan.Zero) await Task.Delay(delay).ConfigureAwait(false);
+            if (delay > TimeSpan.Zero)
+            {
+                try { await Task.Delay(delay, stopped).ConfigureAwait(false); }
+                catch (OperationCanceledException) { return; }
+            }
+            if (stopped.IsCancellationRequested) return;
             try { work(); }
             catch (Exception e) { _engine?.Log.Error("An ad handler failed: " + e); }
         });

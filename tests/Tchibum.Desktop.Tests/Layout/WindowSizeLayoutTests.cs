@@ -24,7 +24,11 @@ public sealed class WindowSizeLayoutTests : IDisposable
     private readonly FontTextDrawer _fit;
 
     public WindowSizeLayoutTests() => _fit = new FontTextDrawer(_text);
-    public void Dispose() => _text.Dispose();
+    public void Dispose()
+    {
+        _text.Dispose();
+        foreach (var ads in _ads) ads.Dispose();
+    }
 
     public static readonly (int W, int H)[] SizesWeShip =
         [(1280, 720), (800, 600), (720, 1280), (480, 360), (2560, 1440), (1024, 768), (1366, 768), (3440, 1440)];
@@ -38,11 +42,16 @@ public sealed class WindowSizeLayoutTests : IDisposable
         return data;
     }
 
-    private static HeadlessRunner Game(int w, int h, SystemLanguage language = SystemLanguage.English, bool adsOn = true)
+    // Each run's ad service, stopped at the end of the case: its banner's ten-minute wait would hold the
+    // whole run (every decoded picture of five screens) until then.
+    private readonly List<HouseAdService> _ads = [];
+
+    private HeadlessRunner Game(int w, int h, SystemLanguage language = SystemLanguage.English, bool adsOn = true)
     {
         instrucao.z = 0f;
         // Ads on with a banner that never arrives in the test's time: its strip is held, as in play.
         var ads = HouseServices.Ads(new GameSettings { AdsEnabled = adsOn, AdLoadDelayMs = 600_000 }, new MemoryLog(), seed: 1);
+        _ads.Add(ads);
         var run = new HeadlessRunner(assetRoot: HeadlessRunner.FindAssets(), ads: ads);
         run.Device.ScreenWidth = w;
         run.Device.ScreenHeight = h;

@@ -52,6 +52,27 @@ public class HouseAdLoadTests
             Assert.True(File.Exists(Path.Combine(TestAssets.Root, "sprites", "world", key + ".png")), key);
     }
 
+    [Fact]
+    public void A_stopped_service_answers_no_load_still_on_its_way_and_lets_the_engine_go()
+    {
+        var called = new ManualResetEventSlim();
+        var engine = StartAndStop();
+        Assert.False(called.Wait(TimeSpan.FromMilliseconds(400), TestContext.Current.CancellationToken));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(engine.IsAlive, "the pending load still holds the engine");
+
+        WeakReference StartAndStop()
+        {
+            var ads = new HouseAdService(new HouseAdsOptions { LoadDelay = TimeSpan.FromMilliseconds(200), Seed = 3 });
+            var run = new HeadlessRunner(assetRoot: TestAssets.Root, ads: ads);
+            ads.LoadInterstitial("unit", new AdRequest(), (_, _) => called.Set());
+            ads.Dispose();
+            return new WeakReference(run.Engine);
+        }
+    }
+
     public static TheoryData<string, bool, string, int, string> Outcomes => new()
     {
         // fill, enabled, ad unit, expected error code (-1: filled), words the error's text must hold
