@@ -15,7 +15,12 @@ public static class TchibumGame
     public static string FirstScene => SplashScene;
 
     /// <summary>Pictures worth decoding ahead, while the window opens, when the game starts in this scene.</summary>
-    public static IReadOnlyList<string> PicturesOf(string scene) => scene == SplashScene ? SplashSceneBuilder.Pictures : Array.Empty<string>();
+    public static IReadOnlyList<string> PicturesOf(string scene) => scene switch
+    {
+        SplashScene => SplashSceneBuilder.Pictures,
+        MenuScene or MenuAlias => MenuSceneBuilder.Pictures,
+        _ => Array.Empty<string>(),
+    };
 
     /// <summary>Plain bands of colour that look like the scene's first frame (none: the scene has no such look).</summary>
     public static IReadOnlyList<ScreenBand> FirstLookOf(string scene) => scene == SplashScene ? SplashSceneBuilder.FirstLook : Array.Empty<ScreenBand>();

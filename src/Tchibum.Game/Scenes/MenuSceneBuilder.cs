@@ -12,6 +12,13 @@ public static class MenuSceneBuilder
     /// <summary>What the instruction label shows for a language without a sentence of its own.</summary>
     public const string SceneSentence = "Float or sink? Choose before the time runs out!";
 
+    /// <summary>The pictures the menu draws in its first frames, decoded ahead when the game starts on it.</summary>
+    public static readonly string[] Pictures =
+    [
+        "background", "logo_en", "logo_pt", "button", "icon_play", "panel", "trophy", "icon_info",
+        "btn_floats", "btn_sinks", "icon_close", "icon_sound", "icon_mute", "banner_bg", "icon_quit", "icon_yes",
+    ];
+
     private const float LinkWidth = 132, LinkHeight = 60, LinkGap = 4;
 
     public static void Build(Scene scene, GameSettings settings)

@@ -28,13 +28,18 @@ public class CachedPictureTests
         Assert.Equal(before, StaticCommands(r.Engine));
     }
 
-    [Fact]
-    public void The_splash_decodes_only_the_pictures_it_names_for_decoding_ahead()
+    [Theory]
+    [InlineData(TchibumGame.SplashScene)]
+    [InlineData(TchibumGame.MenuScene)]
+    [InlineData(TchibumGame.MenuAlias)]
+    public void A_first_screen_decodes_only_the_pictures_it_names_for_decoding_ahead(string scene)
     {
         var r = ScreenKit.Game();
-        r.Engine.LoadSceneNow(TchibumGame.SplashScene);
+        r.Engine.LoadSceneNow(scene);
         r.Frame();
-        Assert.Subset(SplashSceneBuilder.Pictures.ToHashSet(), r.Engine.Resources.LoadedSpriteKeys.ToHashSet());
+        // One left out would be decoded on the window's thread before the first frame.
+        var extra = r.Engine.Resources.LoadedSpriteKeys.Except(TchibumGame.PicturesOf(scene)).ToList();
+        Assert.True(extra.Count == 0, "decoded on the window's thread: " + string.Join(", ", extra));
     }
 
     [Fact]
