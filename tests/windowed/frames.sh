@@ -20,6 +20,8 @@ for run in ${RUNS:-30 60 300 60-kept}; do
     sleep "$SECONDS_EACH"
     answers=$(game_log | grep -c 'flutua:' || true)
     stop_game 10
+    # Each run's log kept: a frame that differed is described there (where, by how much, what is drawn).
+    game_log >"$WT_OUT/run-$run.log"
     summary=$(game_log | grep -oE 'Drawing check: [0-9]+ frames .*' | head -1)
     way=$(game_log | grep -oE "back buffer keeps its frame|doesn't keep its frame" | head -1 || true)
     compared=$(echo "$summary" | grep -oE '^Drawing check: [0-9]+' | grep -oE '[0-9]+' || echo 0)

@@ -43,7 +43,8 @@ public static class OwnFiles
     /// <summary>Options for a file made new: it fails on anything already there, a link included, so nothing is followed.</summary>
     public static FileStreamOptions CreateNewOptions()
     {
-        var o = new FileStreamOptions { Mode = System.IO.FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read };
+        // Delete too: Windows renames an open file (the new log put in its place) only when its opener allows it.
+        var o = new FileStreamOptions { Mode = System.IO.FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read | FileShare.Delete };
         if (!OperatingSystem.IsWindows()) o.UnixCreateMode = FileMode;
         return o;
     }
