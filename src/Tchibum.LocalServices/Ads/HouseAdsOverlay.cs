@@ -21,7 +21,7 @@ internal sealed class HouseAdsOverlay : IOverlay
     private const int BannerBubbleMax = 80;
     private static readonly Color4 BadgeColor = Color4.FromHex(0xFFD36B);
     private static readonly Color4 BadgeInk = Color4.FromHex(0x17324D);
-    private static readonly Color4 ActionColor = Color4.FromHex(0x1E9E5A);
+    private static readonly Color4 ActionColor = Color4.FromHex(0x1B7A3D); // white words on it stand out by 5.4:1
     private static readonly Color4 PosterWater = Color4.FromHex(0x2D9CDB, 0.85f);
     private const int RingSegments = 32;
     /// <summary>A banner that fails gives its strip back over this long, eased, so the screen above glides down.</summary>

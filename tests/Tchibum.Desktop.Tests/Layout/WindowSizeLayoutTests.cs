@@ -142,7 +142,7 @@ public sealed class WindowSizeLayoutTests : IDisposable
                 run.Device.ScreenWidth = w;
                 run.Device.ScreenHeight = h;
                 run.Frame();
-                CheckText(run, $"{system} {w}x{h} interstitial", failures, typeOnly: true);
+                CheckText(run, $"{system} {w}x{h} interstitial", failures);
                 if (run.Engine.DrawList.Texts().Count() < 2) failures.Add($"{system} {w}x{h}: the interstitial shows no badge or button label");
             }
         }
@@ -210,11 +210,8 @@ public sealed class WindowSizeLayoutTests : IDisposable
         CheckText(run, where, failures);
     }
 
-    /// <summary>
-    /// Capitals of 12 px and 4.5:1 against the backdrop; with <paramref name="typeOnly"/>, only a type size of
-    /// 12 px (the full-screen ad's card, whose own look is being redone).
-    /// </summary>
-    private void CheckText(HeadlessRunner run, string where, List<string> failures, string? only = null, bool typeOnly = false)
+    /// <summary>Capitals of 12 px and 4.5:1 against the backdrop.</summary>
+    private void CheckText(HeadlessRunner run, string where, List<string> failures, string? only = null)
     {
         var list = run.Engine.DrawList;
         for (int i = 0; i < list.Commands.Count; i++)
@@ -224,11 +221,6 @@ public sealed class WindowSizeLayoutTests : IDisposable
             if (only != null && c.Text != only) continue;
             var box = new RectangleF(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
             float size = c.BestFit ? _fit.FitSize(c.Text, c.FontSize, box, c.Wrap) : c.FontSize;
-            if (typeOnly)
-            {
-                if (size < MinCapPx) failures.Add($"{where}: \"{c.Text}\" is drawn at {size:0.#} px");
-                continue;
-            }
             float cap = size * CapHeight.Of(c.Text);
             if (cap < MinCapPx) failures.Add($"{where}: \"{c.Text}\" has {cap:0.#} px capitals ({size:0.#} px type)");
             // Only a text at full strength: one fading in or out is on its way.
