@@ -32,15 +32,25 @@ internal sealed class DamageFinder
     /// <summary>The next frame can't be compared with what is on screen (another target, a resize, an expose).</summary>
     public void Forget() => Valid = false;
 
-    /// <summary>What was just drawn: the list, each command's rectangle and the texture each was drawn from.</summary>
-    public void Remember(DrawList list, IReadOnlyList<Rectangle> bounds, IReadOnlyList<object?> textures)
+    /// <summary>
+    /// What was just drawn: the list, each command's rectangle and the texture each draws from now. A sprite
+    /// uploaded again while the frame was drawn (<paramref name="replaced"/>: the same picture needed larger by a
+    /// later piece) may have left earlier pieces drawn from its old texture, so those count as drawn from the one
+    /// they had before the frame (<paramref name="before"/>) and are drawn again next frame.
+    /// </summary>
+    public void Remember(DrawList list, IReadOnlyList<Rectangle> bounds, IReadOnlyList<object?> textures,
+        IReadOnlyList<object?>? before = null, IReadOnlySet<Sprite>? replaced = null)
     {
         _shown.Clear();
         _shown.AddRange(list.Commands);
         _shownBounds.Clear();
         for (int i = 0; i < bounds.Count; i++) _shownBounds.Add(bounds[i]);
         _shownTextures.Clear();
-        for (int i = 0; i < textures.Count; i++) _shownTextures.Add(textures[i]);
+        for (int i = 0; i < textures.Count; i++)
+        {
+            bool stale = before != null && replaced is { Count: > 0 } && list.Commands[i].Sprite is { } s && replaced.Contains(s);
+            _shownTextures.Add(stale ? before![i] : textures[i]);
+        }
         _shownBackground = list.Background;
         Valid = true;
     }

@@ -201,7 +201,9 @@ internal sealed class DrawListRenderer : IDisposable
     // copied to the window whole (the window's own back buffer may hold any earlier frame after a swap).
     private GlFrame? _frame;
     private readonly DamageFinder _damage = new();
-    private readonly List<object?> _textures = new();
+    private List<object?> _textures = new();
+    // The textures as the frame started drawing, kept by Remember for pieces whose picture was uploaded again meanwhile.
+    private List<object?> _texturesBefore = new();
 
     /// <summary>The backdrop, then every command after it in order.</summary>
     private void DrawWhole(DrawList list)
@@ -265,8 +267,9 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>What was drawn, with the textures it was drawn from now that any uploads are done.</summary>
     private void Remember(DrawList list)
     {
+        (_texturesBefore, _textures) = (_textures, _texturesBefore);
         FillTextures(list);
-        _damage.Remember(list, _bounds, _textures);
+        _damage.Remember(list, _bounds, _textures, _texturesBefore, _texturesCache.Replaced);
     }
 
     /// <summary>The texture each command draws from as things stand: a new one marks the piece changed.</summary>

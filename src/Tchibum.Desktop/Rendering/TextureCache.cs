@@ -25,7 +25,13 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var t in _retired) t.Dispose();
         _retired.Clear();
+        _replaced.Clear();
     }
+
+    /// <summary>Sprites whose texture was uploaded again this frame: pieces drawn earlier in it used the old one.</summary>
+    public IReadOnlySet<Sprite> Replaced => _replaced;
+
+    private readonly HashSet<Sprite> _replaced = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A texture made elsewhere (a copy drawn on the GPU), owned here from now on.</summary>
     public void Own(Texture2D texture) => _owned.Add(texture);
@@ -90,6 +96,7 @@ internal sealed class TextureCache : IDisposable
         {
             _owned.Remove(old);
             _retired.Add(old);
+            _replaced.Add(sprite);
         }
         _owned.RemoveAll(o => o.IsDisposed);
         _owned.Add(tex);

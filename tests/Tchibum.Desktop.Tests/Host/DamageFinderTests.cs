@@ -68,6 +68,24 @@ public class DamageFinderTests
     }
 
     [Fact]
+    public void Pieces_drawn_before_their_picture_was_uploaded_again_that_frame_are_drawn_again_next_frame()
+    {
+        // A tick shown small on a pressed button, then the same tick needed larger beside the answer: drawing the
+        // second uploads the picture again, after the first was drawn from its old texture.
+        var tick = new Sprite("tick", 4, 4, new byte[4 * 4 * 4]);
+        var finder = new DamageFinder();
+        var (list, bounds, textures) = Frame([Piece(100, 400, TextureA, tick), Piece(700, 100, TextureA)]);
+        finder.Remember(list, bounds, textures);
+
+        (list, bounds, var before) = Frame([Piece(100, 400, TextureA, tick), Piece(700, 100, TextureA), Piece(600, 300, TextureA, tick)]);
+        var after = new List<object?> { TextureB, TextureA, TextureB };
+        finder.Remember(list, bounds, after, before, new HashSet<Sprite>(ReferenceEqualityComparer.Instance) { tick });
+
+        Assert.True(finder.Find(list, bounds, after));
+        Assert.Equal([new Rectangle(100, 400, 20, 10), new Rectangle(600, 300, 20, 10)], finder.Rects.OrderBy(r => r.X));
+    }
+
+    [Fact]
     public void Many_scattered_changes_become_the_tiles_they_touch()
     {
         // 40 drops along a row, each moved by a pixel: 40 rectangles, more than are drawn one by one.
