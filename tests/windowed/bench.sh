@@ -154,7 +154,8 @@ turns() {
     t_start=$(now)
     rss10g=; rss10b=
     while kill -0 "$g" 2>/dev/null; do
-        answers=$(grep -c 'flutua:' "$gout" 2>/dev/null)
+        # The reveal's info line: the per-object lines are written only in debug runs, which the benchmark isn't.
+        answers=$(grep -c 'Answer revealed:' "$gout" 2>/dev/null)
         if [ -z "$rss10g" ] && [ "${answers:-0}" -ge 10 ]; then rss10g=$(rss_mb "$g"); rss10b=$(rss_mb "$b"); fi
         if [ "${answers:-0}" -ge "$TURNS" ]; then
             record "resident MB after 10 turns" "$p" "$rss10g" "$rss10b"
