@@ -32,6 +32,17 @@ public sealed partial class PagesTests
         }
     }
 
+    [Fact]
+    public void TheTermsPageQuotesTheGamesLicenceAsTheRepositoryHoldsIt()
+    {
+        // The page carries a copy for players who have only the game; it must not drift from LICENSE.
+        string licence = File.ReadAllText(Path.Combine(NoticesTests.RepoRoot(), "LICENSE")).ReplaceLineEndings("\n");
+        string mit = licence[..(licence.IndexOf("\n---", StringComparison.Ordinal) is int end and > 0 ? end : licence.Length)].Trim();
+        var quoted = Regex.Match(File.ReadAllText(Path.Combine(Pages, "terms.html")).ReplaceLineEndings("\n"), "<pre>\n(.*?)</pre>", RegexOptions.Singleline);
+        Assert.True(quoted.Success, "terms.html quotes no licence");
+        Assert.Equal(mit, quoted.Groups[1].Value.Trim());
+    }
+
     [GeneratedRegex("<span class=\"version\">([^<]*)</span>")]
     private static partial Regex VersionSpan();
 
