@@ -388,6 +388,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         if (_renderer != null && Sdl.TakeWindowRepaint()) _renderer.WindowExposed = true;
         _renderer?.Draw(_engine.DrawList);
         _frames++;
+        LogDrawingEachSecond();
         _chores?.AfterFrame(_frames, _renderer?.Uploads ?? 0, _renderer?.SourcesReleased ?? 0);
         if (_frames == WarmupFrames)
         {
@@ -397,6 +398,22 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
             _drawnAtWarmup = DrawnFrames;
         }
         base.Draw(gameTime);
+    }
+
+    // Debug runs: each second's frames by how they were drawn, and the pixels drawn in parts (the fill is what costs).
+    private long _statTicks, _statWhole, _statParts, _statUnchanged, _statPixels;
+
+    private void LogDrawingEachSecond()
+    {
+        if (_renderer == null) return;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_statTicks == 0) _statTicks = now;
+        if (now - _statTicks < System.Diagnostics.Stopwatch.Frequency) return;
+        long whole = _renderer.WholeFrames - _statWhole, parts = _renderer.PartFrames - _statParts;
+        long same = _renderer.UnchangedFrames - _statUnchanged, px = _renderer.PartPixels - _statPixels;
+        _log.Debug($"Frames this second: {whole} whole, {parts} in parts ({(parts > 0 ? px / parts : 0)} px each), {same} unchanged.");
+        (_statTicks, _statWhole, _statParts, _statUnchanged, _statPixels) =
+            (now, _renderer.WholeFrames, _renderer.PartFrames, _renderer.UnchangedFrames, _renderer.PartPixels);
     }
 
     protected override void EndDraw()

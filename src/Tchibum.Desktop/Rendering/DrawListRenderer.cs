@@ -163,6 +163,7 @@ internal sealed class DrawListRenderer : IDisposable
         bool parts = !whole && _damage.Find(list, _bounds, _textures);
         if (parts) foreach (var r in _damage.Rects) DrawRegion(list, r);
         else DrawWhole(list);
+        if (parts) foreach (var r in _damage.Rects) PartPixels += (long)r.Width * r.Height;
         Remember(list);
         if (!parts) WholeFrames++;
         else if (_damage.Rects.Count > 0) PartFrames++;
@@ -196,6 +197,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>Frames where nothing differed from the one before: nothing drawn, nothing to present.</summary>
     public long UnchangedFrames { get; private set; }
+
+    /// <summary>Pixels of the rectangles drawn in parts so far (the debug log reads it: what the fill costs).</summary>
+    public long PartPixels { get; private set; }
 
     // The kept frame: each frame only the rectangles whose commands changed are drawn again into it, then it is
     // copied to the window whole (the window's own back buffer may hold any earlier frame after a swap).
