@@ -40,6 +40,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private long _frames;
     // Decoded while the window opens.
     private readonly Task<(byte[] Pixels, int Width, int Height)?> _icon;
+    private readonly Task<TextRenderer> _fonts;
     private bool _loaded;
     private string? _sceneToReport;
     private bool _presented;
@@ -57,6 +58,8 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         _windowedWidth = width;
         _windowedHeight = height;
         _icon = Task.Run(() => WindowIcon.Load(Path.Combine(assetRoot, "ui", "window_icon.png"), log));
+        // The fonts need no GL context until they draw: read and set up while the window opens.
+        _fonts = Task.Run(() => LoadFonts(Path.Combine(assetRoot, "fonts"), LanguageChoice.Choose(device.SystemLanguage)));
 
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -223,27 +226,49 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         var language = LanguageChoice.Choose(system);
         try
         {
-            _text = new TextRenderer(GraphicsDevice, Path.Combine(_assetRoot, "fonts"));
+            _text = _fonts.GetAwaiter().GetResult();
             foreach (var file in _text.MissingFonts)
                 _log.Error($"The font {file} is missing from {Path.Combine(_assetRoot, "fonts")}; texts are drawn with the other fonts, and characters only it has are left out.");
-            _text.SetLanguage(language);
             textDrawer = new FontTextDrawer(_text);
         }
         catch (Exception e)
         {
             _log.Error($"Could not load the fonts ({e.Message}); texts will not be shown.");
         }
-        _renderer = new DrawListRenderer(GraphicsDevice, textDrawer, _log)
-        {
-            CacheStatic = CacheStatic,
-            Check = CheckDrawing ? new DrawingCheck(_log, every: 30) : null,
-            KeptFrameOnly = CheckKeptFrame,
-        };
+        _renderer ??= NewRenderer();
+        _renderer.Text = textDrawer;
 
         // Scripts and players' logs learn when a scene is on screen, not only when it was asked for.
         _engine.SceneLoaded += name => _sceneToReport = name;
         _engine.LoadSceneNow(_startScene);
         _log.Info($"Started in scene \"{_startScene}\" at {_device.ScreenWidth}x{_device.ScreenHeight}, texts in {language} (system language {system}).");
+    }
+
+    private DrawListRenderer NewRenderer() => new(GraphicsDevice, NullTextDrawer.Instance, _log)
+    {
+        CacheStatic = CacheStatic,
+        Check = CheckDrawing ? new DrawingCheck(_log, every: 30) : null,
+        KeptFrameOnly = CheckKeptFrame,
+    };
+
+    /// <summary>The first look's bands in window rows (they count from the bottom, the window's rows from the top).</summary>
+    private IReadOnlyList<(Rectangle, Color)> FirstLookRects(int width, int height)
+    {
+        var rects = new List<(Rectangle, Color)>(FirstLook.Count);
+        foreach (var band in FirstLook)
+        {
+            int bottom = (int)MathF.Round(height * Math.Clamp(band.Bottom, 0, 1));
+            int top = (int)MathF.Round(height * Math.Clamp(band.Top, 0, 1));
+            if (top > bottom) rects.Add((new Rectangle(0, height - top, width, top - bottom), new Color(band.Color.R, band.Color.G, band.Color.B)));
+        }
+        return rects;
+    }
+
+    private static TextRenderer LoadFonts(string folder, Language language)
+    {
+        var text = new TextRenderer(null, folder);
+        text.SetLanguage(language);
+        return text;
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e) => FollowWindowSize();
@@ -344,8 +369,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
             }
             LoadScene();
         }
-        // A scene may ask for fewer frames than the display shows, never more.
-        long frameTicks = _pacer.NextFrame(_fpsOverride ?? Math.Min(_engine.TargetFrameRate, _frameRate));
+        // A scene may ask for fewer frames than the display shows, never more. Until its first frame is drawn
+        // nothing waits: MonoGame updates twice before it draws, and the second would wait a whole frame.
+        long frameTicks = _pacer.NextFrame(_frames == 0 ? FramePacer.Unlimited : _fpsOverride ?? Math.Min(_engine.TargetFrameRate, _frameRate));
 
         FollowWindowSize();
         var bounds = WindowSize();
@@ -438,17 +464,21 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     }
 
     // The first look's frames: the sky alone, cleared whole like a blank window's first frame, then its sea's
-    // bands. Clearing parts of the screen costs the software driver a shader build (about 10 ms) the first time.
+    // bands, drawn the way the scene's first frame draws its pictures: the software driver builds that frame's
+    // shader (60 ms into an empty shader cache) for the bands, which show meanwhile.
     private const int FirstLookFrames = 2;
     private int _firstLookShown;
 
     private void DrawFirstLook(int frame)
     {
         var pp = GraphicsDevice.PresentationParameters;
-        if (frame > 0 && GlBands.TryClear(pp.BackBufferWidth, pp.BackBufferHeight, FirstLook)) return;
-        // The sky alone: the first frame, or every frame without GL's own functions.
-        var sky = FirstLook[^1].Color;
-        GraphicsDevice.Clear(new Color(sky.R, sky.G, sky.B));
+        if (frame == 0)
+        {
+            var sky = FirstLook[^1].Color;
+            GraphicsDevice.Clear(new Color(sky.R, sky.G, sky.B));
+            return;
+        }
+        (_renderer ??= NewRenderer()).DrawBands(pp.BackBufferWidth, pp.BackBufferHeight, FirstLookRects(pp.BackBufferWidth, pp.BackBufferHeight));
     }
 
     protected override void UnloadContent()
@@ -462,6 +492,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
                 + $"{_renderer.SourcesReleased} pictures let go for their shrunk copies.");
         _renderer?.Dispose();
         _text?.Dispose();
+        if (_text == null && _fonts.IsCompletedSuccessfully) _fonts.Result.Dispose();
         base.UnloadContent();
     }
 }

@@ -41,13 +41,14 @@ internal sealed class DrawListRenderer : IDisposable
     // The cached picture of the static commands; what it holds is the settle rule's.
     private RenderTarget2D? _backdrop;
     private readonly StaticPicture _static;
+    private bool _backdropStale, _drawnOnce;
     private readonly List<Rectangle> _bounds = new();
 
     public DrawListRenderer(GraphicsDevice device, ITextDrawer text, ILog? log = null)
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        _texturesCache = new TextureCache(device);
+        _texturesCache = new TextureCache(device) { MipsLater = true };
         _shrunk = new ShrunkCopies(device, _batch, _sampler, _texturesCache);
         Text = text;
         _log = log;
@@ -82,8 +83,19 @@ internal sealed class DrawListRenderer : IDisposable
         if (_presenter.StartFrame(w, h)) _damage.Forget();
         SnapMoving(commands);
         _texturesCache.StartFrame();
+        // The first frame's pictures went up without their smaller levels, so it was drawn without waiting for
+        // the shader that samples them; from the second on, every picture has them, as it would have had.
+        if (_texturesCache.MipsLater && _drawnOnce)
+        {
+            _texturesCache.MipsLater = false;
+            if (_texturesCache.AddDueMips()) _backdropStale = true;
+        }
+        // The first frame is drawn plainly, straight into the window: the static picture and its copy would each
+        // cost the software driver a shader build first (70 ms into an empty shader cache). They start next frame.
+        bool first = !_drawnOnce;
+        _drawnOnce = true;
         Drew = true;
-        if (!CacheStatic || !PrepareBackdrop(list))
+        if (first || !CacheStatic || !PrepareBackdrop(list))
         {
             _damage.Forget();
             _device.Clear(ToXna(list.Background, premultiply: false));
@@ -303,7 +315,9 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Brings the static picture up to date; false when the list has nothing static.</summary>
     private bool PrepareBackdrop(DrawList list)
     {
-        bool sized = _backdrop != null && !_backdrop.IsDisposed && _backdrop.Width == list.ScreenWidth && _backdrop.Height == list.ScreenHeight;
+        // A static piece drawn from a texture uploaded again is drawn again with the picture.
+        bool sized = _backdrop != null && !_backdrop.IsDisposed && _backdrop.Width == list.ScreenWidth && _backdrop.Height == list.ScreenHeight && !_backdropStale;
+        _backdropStale = false;
         if (!_static.Plan(list, sized, out bool redraw)) return false;
         if (!redraw) return true;
         if (!sized)
@@ -425,8 +439,31 @@ internal sealed class DrawListRenderer : IDisposable
         return new Color(Math.Clamp(c.R, 0f, 1f) * k, Math.Clamp(c.G, 0f, 1f) * k, Math.Clamp(c.B, 0f, 1f) * k, a);
     }
 
+    private Texture2D? _white;
+
+    /// <summary>
+    /// Plain bands of colour over the whole window, drawn as the first frame draws its pictures (blended from a
+    /// texture, clipped), so the shader that frame needs is built now, while the window shows the bands.
+    /// </summary>
+    public void DrawBands(int width, int height, IReadOnlyList<(Rectangle Rect, Color Color)> bands)
+    {
+        if (_white == null)
+        {
+            // Sides that aren't powers of two, as the backgrounds': the driver builds a shader for each kind.
+            _white = new Texture2D(_device, 3, 3, false, SurfaceFormat.Color);
+            var px = new Color[9];
+            Array.Fill(px, Color.White);
+            _white.SetData(px);
+        }
+        _device.ScissorRectangle = new Rectangle(0, 0, width, height);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
+        foreach (var (rect, color) in bands) _batch.Draw(_white, rect, color);
+        _batch.End();
+    }
+
     public void Dispose()
     {
+        _white?.Dispose();
         _backdrop?.Dispose();
         _backdrop = null;
         _frame?.Dispose();

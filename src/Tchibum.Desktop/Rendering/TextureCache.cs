@@ -86,9 +86,11 @@ internal sealed class TextureCache : IDisposable
             h = needH;
         }
         bool mips = w >= MipMinSize && h >= MipMinSize && !(reduced && atSize);
-        var tex = new Texture2D(_device, w, h, mips, SurfaceFormat.Color);
+        bool later = mips && MipsLater;
+        var tex = new Texture2D(_device, w, h, mips && !later, SurfaceFormat.Color);
         tex.SetData(0, null, px, 0, w * h * 4);
-        if (mips) UploadMipmaps(tex, px, w, h);
+        if (mips && !later) UploadMipmaps(tex, px, w, h);
+        if (later) _mipsDue.Add(new DueMips(sprite, tex, SmallerLevelsAsync(px, w, h)));
         sprite.RendererData = tex;
         sprite.ReleasePixels();
         // The old texture may still be queued in this frame's batch: it goes at the start of the next frame.
@@ -104,31 +106,106 @@ internal sealed class TextureCache : IDisposable
         return tex;
     }
 
+    /// <summary>
+    /// While set, pictures that would get smaller levels are uploaded without them, and the levels are made on
+    /// another thread for <see cref="AddDueMips"/>. The software driver builds a shader of its own the first
+    /// time it samples smaller levels (80 ms into an empty shader cache): the first frame need not wait for it.
+    /// </summary>
+    public bool MipsLater { get; set; }
+
+    private sealed record DueMips(Sprite Sprite, Texture2D Flat, Task<List<byte[]>> Levels);
+
+    private readonly List<DueMips> _mipsDue = new();
+
+    private static Task<List<byte[]>> SmallerLevelsAsync(byte[] level0, int w, int h) => Task.Run(() =>
+    {
+        var levels = new List<byte[]> { level0 };
+        for (var src = level0; w > 1 || h > 1;)
+        {
+            src = HalveBox(src, w, h, out w, out h);
+            levels.Add(src);
+        }
+        return levels;
+    });
+
+    /// <summary>
+    /// The pictures uploaded without their smaller levels get them: each is uploaded again with the levels made
+    /// meanwhile, from the pixels it kept (the flat texture goes at the start of the next frame). True when any texture changed.
+    /// Call it before the frame's drawing, so no piece of the frame was drawn from the flat one.
+    /// </summary>
+    public bool AddDueMips()
+    {
+        bool changed = false;
+        foreach (var due in _mipsDue)
+        {
+            var flat = due.Flat;
+            // Uploaded again or let go meanwhile: that texture is another's business now.
+            if (flat.IsDisposed || !ReferenceEquals(due.Sprite.RendererData, flat)) continue;
+            var levels = due.Levels.GetAwaiter().GetResult();
+            var tex = new Texture2D(_device, flat.Width, flat.Height, true, SurfaceFormat.Color);
+            int lw = flat.Width, lh = flat.Height;
+            for (int level = 0; level < tex.LevelCount && level < levels.Count; level++)
+            {
+                tex.SetData(level, null, levels[level], 0, lw * lh * 4);
+                lw = Math.Max(1, lw / 2);
+                lh = Math.Max(1, lh / 2);
+            }
+            due.Sprite.RendererData = tex;
+            _owned.Remove(flat);
+            _retired.Add(flat);
+            _owned.Add(tex);
+            Uploads++;
+            changed = true;
+        }
+        _mipsDue.Clear();
+        return changed;
+    }
+
     /// <summary>A picture needed at most at this share of its area is uploaded at the size needed.</summary>
     internal const float ReduceBelowArea = 0.6f;
 
 
     /// <summary>
     /// The picture at another size, each pixel the area-weighted mean of the source pixels it covers
-    /// (premultiplied pixels average correctly). Meant for shrinking.
+    /// (premultiplied pixels average correctly). Meant for shrinking. A large one is shrunk in bands of rows on
+    /// several threads (the menu's background: 20 ms on one, in the first frame's way).
     /// </summary>
-    internal static unsafe byte[] ResizeArea(byte[] src, int w, int h, int dw, int dh)
+    internal static byte[] ResizeArea(byte[] src, int w, int h, int dw, int dh) =>
+        ResizeArea(src, w, h, dw, dh, (long)dw * dh >= ParallelResizeArea ? Math.Clamp(Environment.ProcessorCount, 1, 8) : 1);
+
+    internal static byte[] ResizeArea(byte[] src, int w, int h, int dw, int dh, int bands)
     {
         var dst = new byte[dw * dh * 4];
-        var (xFirst, xCount, xShare) = AreaShares(w, dw);
-        var (yFirst, yCount, yShare) = AreaShares(h, dh);
+        var across = AreaShares(w, dw);
+        var down = AreaShares(h, dh);
+        bands = Math.Clamp(bands, 1, dh);
+        if (bands == 1) ResizeRows(src, w, dst, dw, dh, across, down, 0, dh);
+        else Parallel.For(0, bands, b => ResizeRows(src, w, dst, dw, dh, across, down, dh * b / bands, dh * (b + 1) / bands));
+        return dst;
+    }
+
+    /// <summary>New pictures of at least this many pixels are shrunk on several threads.</summary>
+    private const int ParallelResizeArea = 256 * 1024;
+
+    /// <summary>Rows <paramref name="y0"/> to <paramref name="y1"/> of <see cref="ResizeArea"/>'s result.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static unsafe void ResizeRows(byte[] src, int w, byte[] dst, int dw, int dh,
+        (int[] First, int[] Count, float[] Share) across, (int[] First, int[] Count, float[] Share) down, int y0, int y1)
+    {
+        var (xFirst, xCount, xShare) = across;
+        var (yFirst, yCount, yShare) = down;
         int xMax = xShare.Length / dw, yMax = yShare.Length / dh;
         // Each old row is shrunk across once (an old row lies under at most two new ones), then the rows are
         // added up down the picture.
-        var across = new float[dw * 4];
+        var row = new float[dw * 4];
         var sum = new float[dw * 4];
         int acrossRow = -1;
         fixed (byte* s0 = src)
         fixed (byte* d0 = dst)
-        fixed (float* ac = across, su = sum, xs = xShare)
+        fixed (float* ac = row, su = sum, xs = xShare)
         fixed (int* xf = xFirst, xc = xCount)
         {
-            for (int y = 0; y < dh; y++)
+            for (int y = y0; y < y1; y++)
             {
                 new Span<float>(su, dw * 4).Clear();
                 for (int j = 0; j < yCount[y]; j++)
@@ -159,7 +236,6 @@ internal sealed class TextureCache : IDisposable
                 for (int o = 0; o < dw * 4; o++) d[o] = (byte)Math.Min(255f, su[o] + 0.5f);
             }
         }
-        return dst;
     }
 
     /// <summary>For each of <paramref name="to"/> new pixels along an axis of <paramref name="from"/>: the first old
@@ -199,6 +275,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>Half the size (at least one pixel), each pixel the mean of the 2×2 (or, at an odd edge, fewer) pixels under it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static byte[] HalveBox(byte[] src, int w, int h, out int dw, out int dh)
     {
         dw = Math.Max(1, w / 2);

@@ -41,6 +41,18 @@ public class DrawListRendererTests
         for (int i = 0; i < small.Length; i += 4) Assert.Equal(new byte[] { 60, 30, 0, 128 }, small[i..(i + 4)]);
     }
 
+    [Theory]
+    [InlineData(7)]   // bands that don't divide the rows evenly
+    [InlineData(64)]  // more bands than old rows under each new one
+    public void A_picture_shrunk_in_bands_on_several_threads_is_the_one_shrunk_whole(int bands)
+    {
+        // Three old rows to two new ones: a band's first new row shares its old rows with the band above.
+        int w = 301, h = 150, dw = 200, dh = 100;
+        var src = new byte[w * h * 4];
+        new Random(18).NextBytes(src);
+        Assert.Equal(TextureCache.ResizeArea(src, w, h, dw, dh, bands: 1), TextureCache.ResizeArea(src, w, h, dw, dh, bands));
+    }
+
     [Fact]
     public void A_piece_covers_its_turned_box_plus_a_pixel_clipped_to_the_screen()
     {
