@@ -73,6 +73,7 @@ internal static partial class About
                   the log of the last run; the three before it are kept as tchibum.log.1 to .3
               {(cache != null ? Path.Combine(cache, "Tchibum.jitprofile") : Nowhere)}
                   which code the last run compiled, so the next one starts sooner; safe to delete
+                  (a run started with --scene keeps its own, beside it)
               {SettingsFile ?? Nowhere}
                   your settings, if the file exists: any of them replace the shipped ones
               {Path.Combine(AssetRoot(), "settings.json")}

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
+using Tchibum.Desktop.Audio;
 using Tchibum.Desktop.Input;
 using Tchibum.Desktop.Platform;
 using Tchibum.Desktop.Rendering;
@@ -217,7 +218,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     /// <summary>Asks the window to close at the next frame; safe from any thread.</summary>
     public void RequestExit() => _exitRequested = true;
 
-    /// <summary>Fonts, renderer and the first scene.</summary>
+    /// <summary>Fonts and renderer for the first scene (built while the window opened).</summary>
     private void LoadScene()
     {
         _loaded = true;
@@ -238,9 +239,11 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         _renderer ??= NewRenderer();
         _renderer.Text = textDrawer;
 
-        // Scripts and players' logs learn when a scene is on screen, not only when it was asked for.
+        // Scripts and players' logs learn when a scene is on screen, not only when it was asked for. The first
+        // was built while the window opened, its sounds held until now.
         _engine.SceneLoaded += name => _sceneToReport = name;
-        _engine.LoadSceneNow(_startScene);
+        _sceneToReport = _engine.ActiveSceneName;
+        (_engine.Audio.Backend as MonoGameAudio)?.Release();
         _log.Info($"Started in scene \"{_startScene}\" at {_device.ScreenWidth}x{_device.ScreenHeight}, texts in {language} (system language {system}).");
     }
 
@@ -268,6 +271,9 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     {
         var text = new TextRenderer(null, folder);
         text.SetLanguage(language);
+        // Lays out a line, so its code is compiled here rather than in the first frame (and is in the start-up
+        // record from then on, whichever screen the next run starts on).
+        text.Measure("Tchibum 0123", 32);
         return text;
     }
 

@@ -50,7 +50,7 @@ public static class Program
     private static int Run(HostOptions options, (string Name, Action<Scene> Build)[] extraScenes)
     {
         // First, so the record covers the whole start. Only a real run records: --version must not replace it.
-        string? refused = StartupProfile.Start(Paths.CacheDirectory(), AppDomain.CurrentDomain.FriendlyName);
+        string? refused = StartupProfile.Start(Paths.CacheDirectory(), AppDomain.CurrentDomain.FriendlyName, options.Scene);
         var console = new SwitchableWriter(Console.Error);
         // The file opens once the run is known to be a real one: a mistyped option must not erase the log of the run before.
         // A line per object answered only when asked for: hours of play must not fill a player's log.
@@ -159,12 +159,14 @@ public static class Program
 
     /// <summary>
     /// Settings, engine and scenes, then the log file once the run is known to be a real one, and the first
-    /// screen's pictures set decoding. An unknown scene stops the start with <see cref="StartStoppedException"/>.
+    /// scene, its pictures decoded on other threads. An unknown scene stops the start with <see cref="StartStoppedException"/>.
     /// </summary>
     internal static GameEngine BuildEngine(HostOptions options, (string Name, Action<Scene> Build)[] extraScenes, FileLog log,
         IDevice device, string assetRoot, string? dataDir, string? stateDir, string logPath)
     {
         var audio = new MonoGameAudio(log);
+        // The first scene is built here; its sounds wait for its window (the host releases them).
+        audio.Hold();
         // The player's own settings.json goes over the shipped one; a file given with --settings takes its place.
         var settings = GameSettings.Load(Path.Combine(assetRoot, "settings.json"),
             options.SettingsFile ?? (File.Exists(About.SettingsFile) ? About.SettingsFile : null), log);
@@ -194,8 +196,9 @@ public static class Program
                 $"tchibum: there is no scene named \"{LogText.Outside(scene)}\". Scenes: {string.Join(", ", SceneNames(engine, extraScenes))}.");
         }
         OpenLog(log, stateDir, logPath, dataDir);
-        // Decoding the first screen's pictures overlaps with opening the window and its GL context.
+        // Decoding the first screen's pictures, and building it, overlap with opening the window and its GL context.
         engine.Resources.Prefetch(TchibumGame.PicturesOf(scene));
+        engine.LoadSceneNow(scene);
         return engine;
     }
 

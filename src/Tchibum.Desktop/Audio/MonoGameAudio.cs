@@ -12,7 +12,7 @@ internal sealed class MonoGameAudio : IAudioBackend
 {
     private readonly ILog _log;
     private readonly List<Voice> _voices = new();
-    private bool _paused;
+    private bool _paused, _held;
 
     public MonoGameAudio(ILog log) => _log = log;
 
@@ -52,6 +52,20 @@ internal sealed class MonoGameAudio : IAudioBackend
         var v = new Voice(this);
         _voices.Add(v);
         return v;
+    }
+
+    /// <summary>
+    /// Sounds started from now on wait, paused, for <see cref="Release"/>: the first scene is built while its
+    /// window opens, and its music must not start before the window shows.
+    /// </summary>
+    public void Hold() => _held = true;
+
+    /// <summary>Sounds held since <see cref="Hold"/> play on (unless the game's own pause holds them).</summary>
+    public void Release()
+    {
+        if (!_held) return;
+        _held = false;
+        foreach (var v in _voices) v.ApplyGlobalPause(_paused);
     }
 
     public void SetGlobalPause(bool paused)
@@ -120,7 +134,7 @@ internal sealed class MonoGameAudio : IAudioBackend
                 _instance.Volume = Math.Clamp(volume, 0f, 1f);
                 _instance.Play();
                 _pausedByGlobal = false;
-                if (_owner._paused)
+                if (_owner._paused || _owner._held)
                 {
                     _instance.Pause();
                     _pausedByGlobal = true;

@@ -120,6 +120,24 @@ public sealed class StartFilesTests : IDisposable
         Assert.NotEqual(garbage, File.ReadAllBytes(profile));
     }
 
+    // A start on another screen compiles other code first: it must not replace the record a player's start plays.
+    [Theory]
+    [InlineData("cenamenu", "Tchibum.cenamenu.jitprofile")]
+    [InlineData("menu", "Tchibum.cenamenu.jitprofile")]
+    [InlineData("../../elsewhere", null)] // no such scene: the start stops, and no file is named by the command line
+    public void A_start_on_another_screen_keeps_a_start_up_record_of_its_own(string scene, string? record)
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(_dir, "cache", "tchibum")).FullName;
+        File.WriteAllText(Path.Combine(folder, "Tchibum.jitprofile"), "the splash's record");
+        var env = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = Path.Combine(_dir, "cache") };
+        Start(env, args: ["--scene", scene]); // no display: the record is written as the start stops
+        Assert.Equal("the splash's record", File.ReadAllText(Path.Combine(folder, "Tchibum.jitprofile")));
+        var files = Directory.GetFiles(folder).Select(Path.GetFileName).ToList();
+        if (record != null) Assert.Contains(record, files);
+        Assert.All(files, f => Assert.Contains(f, new[] { "Tchibum.jitprofile", "Tchibum.cenamenu.jitprofile", "Tchibum.other.jitprofile" }));
+        Assert.False(File.Exists(Path.Combine(_dir, "elsewhere")));
+    }
+
     [Fact]
     public void Bad_options_leave_the_previous_runs_log_alone_and_the_next_start_keeps_it_as_log_1()
     {
