@@ -167,6 +167,10 @@ public static class Program
         var audio = new MonoGameAudio(log);
         // The first scene is built here; its sounds wait for its window (the host releases them).
         audio.Hold();
+        // Its pictures decode on other threads from now on, while the settings are read and the engine is made.
+        string scene = options.Scene ?? DefaultScene;
+        var resources = new Resources(assetRoot, log, audio);
+        resources.Prefetch(TchibumGame.PicturesOf(scene));
         // The player's own settings.json goes over the shipped one; a file given with --settings takes its place.
         var settings = GameSettings.Load(Path.Combine(assetRoot, "settings.json"),
             options.SettingsFile ?? (File.Exists(About.SettingsFile) ? About.SettingsFile : null), log);
@@ -180,6 +184,7 @@ public static class Program
             Links = new SystemLinkLauncher(),
             Random = new SeededRandom(options.Seed),
             AssetRoot = assetRoot,
+            Resources = resources,
             // Our own local ads and analytics: nothing is fetched from or sent to anywhere.
             Ads = HouseServices.AdsFor(settings, log, options.Seed),
             Analytics = HouseServices.Analytics(settings, dataDir, log),
@@ -187,7 +192,6 @@ public static class Program
         TchibumGame.Register(engine, settings);
         foreach (var (name, build) in extraScenes) engine.RegisterScene(name, build);
 
-        string scene = options.Scene ?? DefaultScene;
         if (options.RoundEnd is { } round) botoes.fimderodada = round;
         if (!engine.HasScene(scene))
         {
@@ -196,8 +200,7 @@ public static class Program
                 $"tchibum: there is no scene named \"{LogText.Outside(scene)}\". Scenes: {string.Join(", ", SceneNames(engine, extraScenes))}.");
         }
         OpenLog(log, stateDir, logPath, dataDir);
-        // Decoding the first screen's pictures, and building it, overlap with opening the window and its GL context.
-        engine.Resources.Prefetch(TchibumGame.PicturesOf(scene));
+        // Building the first screen overlaps with opening the window and its GL context.
         engine.LoadSceneNow(scene);
         return engine;
     }

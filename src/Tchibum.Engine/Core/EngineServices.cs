@@ -10,6 +10,8 @@ public sealed class EngineServices
     public required ILinkLauncher Links { get; init; }
     public required IRandom Random { get; init; }
     public string? AssetRoot { get; init; }
+    /// <summary>Pictures and sounds made ahead of the engine (on <see cref="AssetRoot"/>), so decoding can start sooner; else the engine makes them.</summary>
+    public Resources? Resources { get; init; }
     public Ads.IAdService? Ads { get; init; }
     public Analytics.IAnalyticsService? Analytics { get; init; }
 }

@@ -35,7 +35,7 @@ public sealed class GameEngine
         Clock = new GameClock();
         Prefs = new Prefs(services.PrefsStore);
         Audio = new AudioSystem(services.Audio);
-        Resources = new Resources(services.AssetRoot, Log, services.Audio);
+        Resources = services.Resources ?? new Resources(services.AssetRoot, Log, services.Audio);
         Links = new LinkService(services.Links, Log, services.AssetRoot);
         Sequences = new SequenceRunner(Clock);
         Physics = new PhysicsWorld(this);
