@@ -102,6 +102,33 @@ public sealed class AudioTests : IDisposable
         foreach (var v in new[] { chimeAskedMuted, chimeCutByMute, music }) v.Dispose();
     }
 
+    // The first scene is built before its window shows: what it plays waits, and a short sound is not dropped
+    // as it is under the mute.
+    [Fact]
+    public void Sounds_started_while_held_wait_for_the_release_and_none_is_dropped()
+    {
+        var audio = new MonoGameAudio(new MemoryLog());
+        var clip = audio.LoadClip("tone", Wav("tone.wav", 22050, 22050 * 5));
+        if (audio.Silent || clip.BackendData == null)
+        {
+            Assert.Skip("no sound device here");
+            return;
+        }
+        audio.Hold();
+        var chime = audio.CreateVoice();
+        var music = audio.CreateVoice();
+        chime.Play(clip, 1f, 1f, loop: false);
+        music.Play(clip, 1f, 1f, loop: true);
+        Assert.True(chime.IsPlaying);
+        audio.SetGlobalPause(true); // the game's mute, come while held, holds on after the release
+        audio.Release();
+        Assert.True(music.IsPlaying);
+        audio.SetGlobalPause(false);
+        Assert.True(chime.IsPlaying);
+        Assert.True(music.IsPlaying);
+        foreach (var v in new[] { chime, music }) v.Dispose();
+    }
+
     [Fact]
     public void ABrokenSoundFileIsASilentClip()
     {
