@@ -439,7 +439,16 @@ internal sealed class DrawListRenderer : IDisposable
         return new Color(Math.Clamp(c.R, 0f, 1f) * k, Math.Clamp(c.G, 0f, 1f) * k, Math.Clamp(c.B, 0f, 1f) * k, a);
     }
 
-    private Texture2D? _white;
+    private Texture2D? _white, _whiteWide;
+
+    private Texture2D White(int w, int h)
+    {
+        var tex = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+        var px = new Color[w * h];
+        Array.Fill(px, Color.White);
+        tex.SetData(px);
+        return tex;
+    }
 
     /// <summary>
     /// Plain bands of colour over the whole window, drawn as the first frame draws its pictures (blended from a
@@ -447,23 +456,20 @@ internal sealed class DrawListRenderer : IDisposable
     /// </summary>
     public void DrawBands(int width, int height, IReadOnlyList<(Rectangle Rect, Color Color)> bands)
     {
-        if (_white == null)
-        {
-            // Sides that aren't powers of two, as the backgrounds': the driver builds a shader for each kind.
-            _white = new Texture2D(_device, 3, 3, false, SurfaceFormat.Color);
-            var px = new Color[9];
-            Array.Fill(px, Color.White);
-            _white.SetData(px);
-        }
+        // The two kinds of texture the first frame draws from: the driver builds a shader for each kind (sides
+        // powers of two or not), so the bands are drawn from both, the top one from the second.
+        _white ??= White(3, 3);
+        _whiteWide ??= White(4, 3);
         _device.ScissorRectangle = new Rectangle(0, 0, width, height);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
-        foreach (var (rect, color) in bands) _batch.Draw(_white, rect, color);
+        for (int i = 0; i < bands.Count; i++) _batch.Draw(i == bands.Count - 1 ? _whiteWide : _white, bands[i].Rect, bands[i].Color);
         _batch.End();
     }
 
     public void Dispose()
     {
         _white?.Dispose();
+        _whiteWide?.Dispose();
         _backdrop?.Dispose();
         _backdrop = null;
         _frame?.Dispose();

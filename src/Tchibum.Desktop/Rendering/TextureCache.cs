@@ -85,6 +85,13 @@ internal sealed class TextureCache : IDisposable
             w = needW;
             h = needH;
         }
+        if (w == 1 && h == 1)
+        {
+            // A single pixel goes up as 3 × 3 of it, the same wherever it is sampled: the software driver builds
+            // a shader for each kind of texture (sides powers of two or not), and this spares the first frame one.
+            px = [.. px[..4], .. px[..4], .. px[..4], .. px[..4], .. px[..4], .. px[..4], .. px[..4], .. px[..4], .. px[..4]];
+            w = h = 3;
+        }
         bool mips = w >= MipMinSize && h >= MipMinSize && !(reduced && atSize);
         bool later = mips && MipsLater;
         var tex = new Texture2D(_device, w, h, mips && !later, SurfaceFormat.Color);
