@@ -42,6 +42,7 @@ internal sealed class DrawListRenderer : IDisposable
     private RenderTarget2D? _backdrop;
     private readonly StaticPicture _static;
     private readonly List<Rectangle> _bounds = new();
+    private readonly PieceCovers _covers = new();
 
     public DrawListRenderer(GraphicsDevice device, ITextDrawer text, ILog? log = null)
     {
@@ -160,7 +161,7 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>The changed rectangles, or the whole frame when asked or when too much changed; then checked if asked.</summary>
     private void DrawChanged(DrawList list, bool whole, bool window)
     {
-        bool parts = !whole && _damage.Find(list, _bounds, _textures);
+        bool parts = !whole && _damage.Find(list, _bounds, _textures, _covers);
         if (parts) foreach (var r in _damage.Rects) DrawRegion(list, r);
         else DrawWhole(list);
         if (parts) foreach (var r in _damage.Rects) PartPixels += (long)r.Width * r.Height;
@@ -249,6 +250,7 @@ internal sealed class DrawListRenderer : IDisposable
     {
         var commands = list.Commands;
         _bounds.Clear();
+        _covers.Clear();
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
@@ -264,6 +266,7 @@ internal sealed class DrawListRenderer : IDisposable
                 }
             }
             _bounds.Add(b);
+            _covers.Add(c, b);
         }
         FillTextures(list);
     }
@@ -273,7 +276,7 @@ internal sealed class DrawListRenderer : IDisposable
     {
         (_texturesBefore, _textures) = (_textures, _texturesBefore);
         FillTextures(list);
-        _damage.Remember(list, _bounds, _textures, _texturesBefore, _texturesCache.Replaced);
+        _damage.Remember(list, _bounds, _textures, _texturesBefore, _texturesCache.Replaced, _covers);
     }
 
     /// <summary>The texture each command draws from as things stand: a new one marks the piece changed.</summary>
@@ -337,19 +340,14 @@ internal sealed class DrawListRenderer : IDisposable
         }
         else
         {
-            float w = MathF.Abs(c.Size.X), h = MathF.Abs(c.Size.Y);
-            float px = c.FlipX ? 1f - c.Pivot.X : c.Pivot.X;
-            float l = -px * w, r = (1 - px) * w, t = -c.Pivot.Y * h, b = (1 - c.Pivot.Y) * h;
-            float cos = MathF.Cos(c.Rotation), sin = MathF.Sin(c.Rotation), cx = c.Center.X, cy = c.Center.Y;
+            Span<System.Numerics.Vector2> quad = stackalloc System.Numerics.Vector2[4];
+            PieceCovers.Corners(c, quad);
             minX = minY = float.MaxValue;
             maxX = maxY = float.MinValue;
-            Corner(l, t); Corner(r, t); Corner(l, b); Corner(r, b);
-
-            void Corner(float x, float y)
+            foreach (var p in quad)
             {
-                float sx = cx + x * cos - y * sin, sy = cy + x * sin + y * cos;
-                minX = MathF.Min(minX, sx); maxX = MathF.Max(maxX, sx);
-                minY = MathF.Min(minY, sy); maxY = MathF.Max(maxY, sy);
+                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+                minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
             }
         }
         return Clip(minX, minY, maxX, maxY, screenW, screenH);
