@@ -164,6 +164,7 @@ internal sealed class DrawListRenderer : IDisposable
         bool parts = !whole && _damage.Find(list, _bounds, _textures, _covers);
         if (parts) foreach (var r in _damage.Rects) DrawRegion(list, r);
         else DrawWhole(list);
+        RedrawReplaced(list, parts);
         if (parts) foreach (var r in _damage.Rects) PartPixels += (long)r.Width * r.Height;
         Remember(list);
         if (!parts) WholeFrames++;
@@ -174,6 +175,28 @@ internal sealed class DrawListRenderer : IDisposable
             UnchangedFrames++;
         }
         Check?.AfterFrame(list, DrawWhole, window ? null : _frame, _bounds, _backdropEnd, _damage.Rects);
+    }
+
+    /// <summary>
+    /// A picture uploaded again while the frame was drawn (a later piece needed it larger) left the pieces drawn
+    /// before that from its old texture, for this one frame: where they were drawn is drawn again now.
+    /// </summary>
+    private void RedrawReplaced(DrawList list, bool parts)
+    {
+        var replaced = _texturesCache.Replaced;
+        if (replaced.Count == 0) return;
+        var commands = list.Commands;
+        for (int i = _backdropEnd; i < commands.Count; i++)
+        {
+            if (commands[i].Sprite is not { } sprite || !replaced.Contains(sprite)) continue;
+            if (!parts && _bounds[i].Width > 0 && _bounds[i].Height > 0) DrawRegion(list, _bounds[i]);
+            else
+                foreach (var r in _damage.Rects)
+                {
+                    var there = Rectangle.Intersect(r, _bounds[i]);
+                    if (there.Width > 0 && there.Height > 0) DrawRegion(list, there);
+                }
+        }
     }
 
     /// <summary>Set by the host when the window was shown, uncovered or resized: the next frames are drawn whole.</summary>
