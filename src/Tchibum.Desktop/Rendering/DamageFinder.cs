@@ -6,7 +6,8 @@ namespace Tchibum.Desktop.Rendering;
 /// <summary>
 /// Where a frame draws differently from the one before it: it remembers what was shown (each command, the
 /// rectangle it covered and the texture it was drawn from) and compares the next frame with that. Commands are
-/// matched from both ends; whatever differs in between marks its old and new places. A piece whose picture
+/// matched from both ends and then side by side, looking a little ahead past pieces that appeared or went; a
+/// piece that differs marks its old and new places, one that appeared or went its own. A piece whose picture
 /// now comes from another texture (uploaded again, a shrunk copy, its source let go) marks its own place only.
 /// No graphics here: it is plain lists in, rectangles out.
 /// </summary>
@@ -18,7 +19,9 @@ internal sealed class DamageFinder
     internal const int Tile = 64;
 
     private readonly List<DrawCommand> _shown = new();
-    private readonly List<Rectangle> _shownBounds = new();
+    private readonly PieceCovers _shownCovers = new();
+    private PieceCovers? _covers;
+    private IReadOnlyList<Rectangle>? _nowBounds;
     private readonly List<object?> _shownTextures = new();
     private Color4 _shownBackground;
     private bool[] _tiles = Array.Empty<bool>();
@@ -36,15 +39,20 @@ internal sealed class DamageFinder
     /// What was just drawn: the list, each command's rectangle and the texture each draws from now. A sprite
     /// uploaded again while the frame was drawn (<paramref name="replaced"/>: the same picture needed larger by a
     /// later piece) may have left earlier pieces drawn from its old texture, so those count as drawn from the one
-    /// they had before the frame (<paramref name="before"/>) and are drawn again next frame.
+    /// they had before the frame (<paramref name="before"/>) and are drawn again next frame. Each piece's place
+    /// is its rectangle, or its <paramref name="covers"/> when given (a turned picture's strips).
     /// </summary>
     public void Remember(DrawList list, IReadOnlyList<Rectangle> bounds, IReadOnlyList<object?> textures,
-        IReadOnlyList<object?>? before = null, IReadOnlySet<Sprite>? replaced = null)
+        IReadOnlyList<object?>? before = null, IReadOnlySet<Sprite>? replaced = null, PieceCovers? covers = null)
     {
         _shown.Clear();
         _shown.AddRange(list.Commands);
-        _shownBounds.Clear();
-        for (int i = 0; i < bounds.Count; i++) _shownBounds.Add(bounds[i]);
+        if (covers != null) _shownCovers.CopyFrom(covers);
+        else
+        {
+            _shownCovers.Clear();
+            for (int i = 0; i < bounds.Count; i++) _shownCovers.Add(bounds[i]);
+        }
         _shownTextures.Clear();
         for (int i = 0; i < textures.Count; i++)
         {
@@ -60,9 +68,11 @@ internal sealed class DamageFinder
     /// be drawn whole: nothing remembered, another background, or more than half the screen changed (redrawing
     /// most of it piecemeal costs more than once whole). True with no rectangles: nothing changed.
     /// </summary>
-    public bool Find(DrawList list, IReadOnlyList<Rectangle> bounds, IReadOnlyList<object?> textures)
+    public bool Find(DrawList list, IReadOnlyList<Rectangle> bounds, IReadOnlyList<object?> textures, PieceCovers? covers = null)
     {
         Rects.Clear();
+        _nowBounds = bounds;
+        _covers = covers;
         if (!Valid || !list.Background.Equals(_shownBackground)) return false;
         var now = list.Commands;
         int n = now.Count, o = _shown.Count, p = 0;
@@ -70,21 +80,32 @@ internal sealed class DamageFinder
         if (p == n && p == o) return true;
         int s = 0;
         while (s < n - p && s < o - p && Same(now, textures, n - 1 - s, o - 1 - s)) s++;
-        if (n == o)
+        // In between, the two lists are walked side by side: a piece that differs marks its old and new places,
+        // and one that appeared or went (a bubble fading in or out) marks only its own, so the pieces after it
+        // that are still drawn the same are not drawn again.
+        int i = p, j = p, ni = n - s, nj = o - s;
+        while (i < ni && j < nj)
         {
-            for (int i = p; i < n - s; i++)
-                if (!now[i].Equals(_shown[i]))
-                {
-                    Add(bounds[i]);
-                    Add(_shownBounds[i]);
-                }
-                else if (!ReferenceEquals(textures[i], _shownTextures[i])) Add(bounds[i]);
+            if (now[i].Equals(_shown[j]))
+            {
+                if (!ReferenceEquals(textures[i], _shownTextures[j])) AddNow(i);
+                i++;
+                j++;
+                continue;
+            }
+            int k = Resync(now, i, ni, j, nj, out bool added);
+            if (k > 0 && added)
+                for (int e = i + k; i < e; i++) AddNow(i);
+            else if (k > 0)
+                for (int e = j + k; j < e; j++) AddShown(j);
+            else
+            {
+                AddNow(i++);
+                AddShown(j++);
+            }
         }
-        else
-        {
-            for (int i = p; i < n - s; i++) Add(bounds[i]);
-            for (int i = p; i < o - s; i++) Add(_shownBounds[i]);
-        }
+        for (; i < ni; i++) AddNow(i);
+        for (; j < nj; j++) AddShown(j);
         int w = list.ScreenWidth, h = list.ScreenHeight;
         if (Rects.Count > MaxRects) JoinIntoTiles(w, h);
         long area = 0;
@@ -92,8 +113,47 @@ internal sealed class DamageFinder
         return area * 2 < (long)w * h;
     }
 
+    /// <summary>Pieces looked ahead for the same piece in the other list, when the two differ.</summary>
+    internal const int Lookahead = 16;
+
+    /// <summary>
+    /// How many pieces at <paramref name="i"/> appeared (<paramref name="added"/>) or at <paramref name="j"/>
+    /// went before the two lists draw the same piece again, the nearest first; 0 when not within
+    /// <see cref="Lookahead"/>. Whichever pieces are paired, pairing only equal ones in order keeps every pixel
+    /// outside the marked places as it was.
+    /// </summary>
+    private int Resync(List<DrawCommand> now, int i, int ni, int j, int nj, out bool added)
+    {
+        for (int k = 1; k <= Lookahead; k++)
+        {
+            if (i + k < ni && now[i + k].Equals(_shown[j]))
+            {
+                added = true;
+                return k;
+            }
+            if (j + k < nj && now[i].Equals(_shown[j + k]))
+            {
+                added = false;
+                return k;
+            }
+        }
+        added = false;
+        return 0;
+    }
+
     private bool Same(List<DrawCommand> now, IReadOnlyList<object?> textures, int i, int j) =>
         now[i].Equals(_shown[j]) && ReferenceEquals(textures[i], _shownTextures[j]);
+
+    private void AddNow(int i)
+    {
+        if (_covers == null) Add(_nowBounds![i]);
+        else foreach (var r in _covers.Of(i)) Add(r);
+    }
+
+    private void AddShown(int j)
+    {
+        foreach (var r in _shownCovers.Of(j)) Add(r);
+    }
 
     /// <summary>Adds a rectangle, joining it with any it overlaps (so no pixel is drawn twice over).</summary>
     private void Add(Rectangle r)

@@ -43,6 +43,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly StaticPicture _static;
     private bool _backdropStale, _drawnOnce;
     private readonly List<Rectangle> _bounds = new();
+    private readonly PieceCovers _covers = new();
 
     public DrawListRenderer(GraphicsDevice device, ITextDrawer text, ILog? log = null)
     {
@@ -172,9 +173,10 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>The changed rectangles, or the whole frame when asked or when too much changed; then checked if asked.</summary>
     private void DrawChanged(DrawList list, bool whole, bool window)
     {
-        bool parts = !whole && _damage.Find(list, _bounds, _textures);
+        bool parts = !whole && _damage.Find(list, _bounds, _textures, _covers);
         if (parts) foreach (var r in _damage.Rects) DrawRegion(list, r);
         else DrawWhole(list);
+        RedrawReplaced(list, parts);
         if (parts) foreach (var r in _damage.Rects) PartPixels += (long)r.Width * r.Height;
         Remember(list);
         if (!parts) WholeFrames++;
@@ -185,6 +187,28 @@ internal sealed class DrawListRenderer : IDisposable
             UnchangedFrames++;
         }
         Check?.AfterFrame(list, DrawWhole, window ? null : _frame, _bounds, _backdropEnd, _damage.Rects);
+    }
+
+    /// <summary>
+    /// A picture uploaded again while the frame was drawn (a later piece needed it larger) left the pieces drawn
+    /// before that from its old texture, for this one frame: where they were drawn is drawn again now.
+    /// </summary>
+    private void RedrawReplaced(DrawList list, bool parts)
+    {
+        var replaced = _texturesCache.Replaced;
+        if (replaced.Count == 0) return;
+        var commands = list.Commands;
+        for (int i = _backdropEnd; i < commands.Count; i++)
+        {
+            if (commands[i].Sprite is not { } sprite || !replaced.Contains(sprite)) continue;
+            if (!parts && _bounds[i].Width > 0 && _bounds[i].Height > 0) DrawRegion(list, _bounds[i]);
+            else
+                foreach (var r in _damage.Rects)
+                {
+                    var there = Rectangle.Intersect(r, _bounds[i]);
+                    if (there.Width > 0 && there.Height > 0) DrawRegion(list, there);
+                }
+        }
     }
 
     /// <summary>Set by the host when the window was shown, uncovered or resized: the next frames are drawn whole.</summary>
@@ -261,6 +285,7 @@ internal sealed class DrawListRenderer : IDisposable
     {
         var commands = list.Commands;
         _bounds.Clear();
+        _covers.Clear();
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
@@ -276,6 +301,7 @@ internal sealed class DrawListRenderer : IDisposable
                 }
             }
             _bounds.Add(b);
+            _covers.Add(c, b);
         }
         FillTextures(list);
     }
@@ -285,7 +311,7 @@ internal sealed class DrawListRenderer : IDisposable
     {
         (_texturesBefore, _textures) = (_textures, _texturesBefore);
         FillTextures(list);
-        _damage.Remember(list, _bounds, _textures, _texturesBefore, _texturesCache.Replaced);
+        _damage.Remember(list, _bounds, _textures, _texturesBefore, _texturesCache.Replaced, _covers);
     }
 
     /// <summary>The texture each command draws from as things stand: a new one marks the piece changed.</summary>
@@ -351,19 +377,14 @@ internal sealed class DrawListRenderer : IDisposable
         }
         else
         {
-            float w = MathF.Abs(c.Size.X), h = MathF.Abs(c.Size.Y);
-            float px = c.FlipX ? 1f - c.Pivot.X : c.Pivot.X;
-            float l = -px * w, r = (1 - px) * w, t = -c.Pivot.Y * h, b = (1 - c.Pivot.Y) * h;
-            float cos = MathF.Cos(c.Rotation), sin = MathF.Sin(c.Rotation), cx = c.Center.X, cy = c.Center.Y;
+            Span<System.Numerics.Vector2> quad = stackalloc System.Numerics.Vector2[4];
+            PieceCovers.Corners(c, quad);
             minX = minY = float.MaxValue;
             maxX = maxY = float.MinValue;
-            Corner(l, t); Corner(r, t); Corner(l, b); Corner(r, b);
-
-            void Corner(float x, float y)
+            foreach (var p in quad)
             {
-                float sx = cx + x * cos - y * sin, sy = cy + x * sin + y * cos;
-                minX = MathF.Min(minX, sx); maxX = MathF.Max(maxX, sx);
-                minY = MathF.Min(minY, sy); maxY = MathF.Max(maxY, sy);
+                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+                minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
             }
         }
         return Clip(minX, minY, maxX, maxY, screenW, screenH);

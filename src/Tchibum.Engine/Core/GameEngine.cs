@@ -73,6 +73,20 @@ public sealed class GameEngine
     /// <summary>Unscaled, clamped seconds of the last frame (for interface animation while game time is paused).</summary>
     public float RealDeltaTime { get; private set; }
 
+    /// <summary>Seconds of interface time so far: the sum of <see cref="RealDeltaTime"/>, standing still while the player is away.</summary>
+    public double InterfaceTime { get; private set; }
+
+    /// <summary>Steps a second of <see cref="MotionTime"/>.</summary>
+    public const int MotionSteps = 30;
+
+    /// <summary>
+    /// <see cref="InterfaceTime"/> in whole steps of 1/<see cref="MotionSteps"/> s. The screens' gentle motion
+    /// (the logo's sway, the banner's bubbles) follows it: each moves under a pixel a step, as smooth as at any
+    /// frame rate, and all of it changes in the same frames, so the window has nothing to draw in the frames
+    /// between.
+    /// </summary>
+    public double MotionTime => Math.Floor(InterfaceTime * MotionSteps) / MotionSteps;
+
     public IOverlay? Overlay { get; set; }
 
     /// <summary>
@@ -458,6 +472,7 @@ public sealed class GameEngine
 
         Clock.Advance(realFrameTicks);
         RealDeltaTime = (float)(Math.Min(Math.Max(0, realFrameTicks), GameClock.MaxFrameTicks) / (double)TimeSpan.TicksPerSecond);
+        InterfaceTime += RealDeltaTime;
 
         RunStarts(_persistent);
         RunStarts(_active);

@@ -42,7 +42,8 @@ internal sealed class HouseAdsOverlay : IOverlay
     private HouseBannerView? _banner;
     private Sprite? _bannerLogo, _bubble;
     private string _bannerBadgeText = "";
-    private float _bannerTime;
+    /// <summary>When the banner was shown, in <see cref="GameEngine.MotionTime"/>: its bubbles drift in the same steps as the menu's logo sways.</summary>
+    private double _bannerShownAt;
     private bool _bannerReady;
     /// <summary>How much of the strip is held, 1 while the banner loads or shows, falling to 0 after a failure.</summary>
     private float _strip;
@@ -188,7 +189,7 @@ internal sealed class HouseAdsOverlay : IOverlay
     {
         _banner = banner;
         _bannerReady = true;
-        _bannerTime = 0;
+        _bannerShownAt = _engine.MotionTime;
         _releasing = false;
         _strip = 1;
         _bannerLogo = SpriteOf(LogoKey());
@@ -247,7 +248,6 @@ internal sealed class HouseAdsOverlay : IOverlay
             _shownFor += realDeltaSeconds;
             if (hidden && CloseButtonShown) _engine.Log.Info("The ad's close button is shown.");
         }
-        if (_banner != null) _bannerTime += realDeltaSeconds;
         if (_releasing)
         {
             _strip = Math.Max(0, _strip - realDeltaSeconds / StripReleaseSeconds);
@@ -298,7 +298,8 @@ internal sealed class HouseAdsOverlay : IOverlay
         if (_bubble == null || to - from < slot) return;
         int n = Math.Min(BannerBubbleMax, (int)((to - from) / slot) + 1);
         float loop = n * slot;
-        float scroll = _bannerTime * bh * 0.3f;
+        float time = (float)(_engine.MotionTime - _bannerShownAt);
+        float scroll = time * bh * 0.3f;
         for (int i = 0; i < n; i++)
         {
             float offset = (i * slot - scroll) % loop;
@@ -308,8 +309,8 @@ internal sealed class HouseAdsOverlay : IOverlay
             float alpha = Math.Clamp(edge / slot, 0f, 1f) * 0.9f;
             if (alpha <= 0.01f) continue;
             float size = body.Height * (0.28f + 0.22f * ((i * 7) % 5) / 4f);
-            float rise = (_bannerTime * 0.25f + i * 0.37f) % 1f;
-            float cy = body.Y + body.Height * (0.85f - 0.7f * rise) + MathF.Sin(_bannerTime * 2.1f + i) * bh * 0.03f;
+            float rise = (time * 0.25f + i * 0.37f) % 1f;
+            float cy = body.Y + body.Height * (0.85f - 0.7f * rise) + MathF.Sin(time * 2.1f + i) * bh * 0.03f;
             float fade = alpha * MathF.Min(1f, MathF.Min(rise, 1f - rise) * 6f);
             if (fade <= 0.01f) continue;
             Add(list, _bubble, new RectF(cx - size / 2, cy - size / 2, size, size), Color4.White.WithAlpha(fade));

@@ -54,6 +54,17 @@ public class DamageFinderTests
             [new Rectangle(200, 200, 20, 10)] },
         { "texture changed: that piece's place only", [Piece(0, 0, TextureA), Piece(400, 300, TextureA)], [Piece(0, 0, TextureA), Piece(400, 300, TextureB)],
             [new Rectangle(400, 300, 20, 10)] },
+        // The menu: a swaying logo, still buttons after it, then drifting bubbles, one of which fades out.
+        { "one of the moving pieces gone: the still ones between are not drawn again",
+            [Piece(0, 0), Piece(100, 100), Piece(200, 100), Piece(500, 500), Piece(600, 500), Piece(700, 500)],
+            [Piece(1, 0), Piece(100, 100), Piece(200, 100), Piece(501, 500), Piece(601, 500)],
+            [new Rectangle(0, 0, 21, 10), new Rectangle(500, 500, 21, 10), new Rectangle(600, 500, 21, 10), new Rectangle(700, 500, 20, 10)] },
+        { "a moving piece appeared at the front of the moving ones",
+            [Piece(0, 0), Piece(100, 100), Piece(500, 500), Piece(600, 500)],
+            [Piece(1, 0), Piece(100, 100), Piece(400, 500), Piece(501, 500), Piece(601, 500)],
+            [new Rectangle(0, 0, 21, 10), new Rectangle(400, 500, 20, 10), new Rectangle(500, 500, 21, 10), new Rectangle(600, 500, 21, 10)] },
+        { "changed and inserted side by side", [Piece(0, 0), Piece(100, 100), Piece(300, 300)], [Piece(0, 0), Piece(100, 200), Piece(200, 200), Piece(300, 300)],
+            [new Rectangle(100, 100, 20, 10), new Rectangle(100, 200, 20, 10), new Rectangle(200, 200, 20, 10)] },
         { "texture changed in a list of another length", [Piece(0, 0), Piece(400, 300, TextureA)], [Piece(0, 0), Piece(400, 300, TextureB), Piece(900, 600)],
             [new Rectangle(400, 300, 20, 10), new Rectangle(900, 600, 20, 10)] },
     };
@@ -83,6 +94,50 @@ public class DamageFinderTests
 
         Assert.True(finder.Find(list, bounds, after));
         Assert.Equal([new Rectangle(100, 400, 20, 10), new Rectangle(600, 300, 20, 10)], finder.Rects.OrderBy(r => r.X));
+    }
+
+    [Fact]
+    public void Every_pixel_outside_the_rectangles_is_drawn_by_the_same_pieces_in_the_same_order()
+    {
+        // Random edits of a list (moved, recoloured, inserted, removed, swapped, texture changed), checked on a
+        // small screen pixel by pixel: what reaches a pixel, in order, must be the same unless a rectangle holds it.
+        var rng = new Random(18);
+        for (int trial = 0; trial < 300; trial++)
+        {
+            var before = Enumerable.Range(0, rng.Next(1, 30)).Select(_ => Piece(rng.Next(0, 110), rng.Next(0, 60), rng.Next(3) == 0 ? TextureA : null)).ToList();
+            var after = before.ToList();
+            for (int e = rng.Next(1, 6); e > 0; e--)
+            {
+                int at = rng.Next(after.Count + 1), cut = Math.Min(at, after.Count - 1);
+                switch (rng.Next(6))
+                {
+                    case 0 when after.Count > 0: after[cut] = Piece(rng.Next(0, 110), rng.Next(0, 60), after[cut].Texture); break;
+                    case 1 when after.Count > 0: after[cut] = after[cut] with { Command = after[cut].Command with { Color = Color4.Black } }; break;
+                    case 2: after.Insert(at, rng.Next(2) == 0 && after.Count > 0 ? after[rng.Next(after.Count)] : Piece(rng.Next(0, 110), rng.Next(0, 60))); break;
+                    case 3 when after.Count > 1: after.RemoveAt(cut); break;
+                    case 4 when after.Count > 1 && cut > 0: (after[cut], after[cut - 1]) = (after[cut - 1], after[cut]); break;
+                    case 5 when after.Count > 0: after[cut] = after[cut] with { Texture = TextureB }; break;
+                }
+            }
+            var finder = new DamageFinder();
+            var (list, bounds, textures) = Frame(before);
+            finder.Remember(list, bounds, textures);
+            var (listAfter, boundsAfter, texturesAfter) = Frame(after);
+            Assert.True(finder.Find(listAfter, boundsAfter, texturesAfter));
+            var redrawn = new bool[130, 70];
+            foreach (var r in finder.Rects)
+                for (int y = r.Top; y < Math.Min(r.Bottom, 70); y++)
+                    for (int x = r.Left; x < Math.Min(r.Right, 130); x++) redrawn[x, y] = true;
+            for (int y = 0; y < 70; y++)
+                for (int x = 0; x < 130; x++)
+                {
+                    if (redrawn[x, y]) continue;
+                    Assert.True(Reaching(before, x, y).SequenceEqual(Reaching(after, x, y)), $"trial {trial}: pixel ({x}, {y})");
+                }
+        }
+
+        static IEnumerable<(DrawCommand, object?)> Reaching(List<(DrawCommand Command, Rectangle Bounds, object? Texture)> pieces, int x, int y) =>
+            pieces.Where(p => p.Bounds.Contains(x, y)).Select(p => (p.Command, p.Texture));
     }
 
     [Fact]

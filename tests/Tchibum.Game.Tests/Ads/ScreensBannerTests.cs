@@ -10,6 +10,42 @@ public class ScreensBannerTests
     private static readonly GameSettings Settings = new() { BannerAdUnit = "unit-banner" };
 
     [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void On_the_idle_menu_the_logo_and_the_bubbles_move_together_in_thirty_steps_a_second(double fps)
+    {
+        // What changes every frame is drawn and shown every frame: the sway and the drift step together, so the
+        // frames between have nothing to draw, at any frame rate.
+        var ads = AdsKit.HouseAds();
+        var run = AdsKit.Runner(ads);
+        TchibumGame.Register(run.Engine, Settings);
+        run.Engine.LoadSceneNow(TchibumGame.MenuScene);
+        run.Wait(() => ads.Banners.Count == 1 && ads.Banners[0].IsLoaded);
+        run.Frames((int)(2 * fps), fps); // the menu fades in
+
+        var last = run.Engine.DrawList.Commands.ToList();
+        int changed = 0, logoMoved = 0, bubblesMoved = 0, frames = (int)(2 * fps);
+        for (int f = 0; f < frames; f++)
+        {
+            run.Frame(fps);
+            var now = run.Engine.DrawList.Commands.ToList();
+            if (now.SequenceEqual(last)) continue;
+            changed++;
+            bool logo = !Pieces(now, "logo_en").SequenceEqual(Pieces(last, "logo_en"));
+            bool bubbles = !Pieces(now, "bubble").SequenceEqual(Pieces(last, "bubble"));
+            if (logo) logoMoved++;
+            if (bubbles) bubblesMoved++;
+            last = now;
+        }
+        Assert.InRange(changed, 2 * Engine.GameEngine.MotionSteps - 2, 2 * Engine.GameEngine.MotionSteps + 1);
+        // Both keep moving, and in the same frames.
+        Assert.Equal(changed, bubblesMoved);
+        Assert.InRange(logoMoved, changed * 9 / 10, changed);
+
+        static IEnumerable<DrawCommand> Pieces(List<DrawCommand> list, string key) => list.Where(c => c.Sprite?.Key == key && !c.Static);
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(480, 360)]
     [InlineData(720, 1280)]
