@@ -80,7 +80,7 @@ internal sealed class DamageFinder
                 }
                 else if (!ReferenceEquals(textures[i], _shownTextures[i])) Add(bounds[i]);
         }
-        else
+        else if (!AddUnmatched(now, bounds, textures, p, n - s, o - s))
         {
             for (int i = p; i < n - s; i++) Add(bounds[i]);
             for (int i = p; i < o - s; i++) Add(_shownBounds[i]);
@@ -90,6 +90,50 @@ internal sealed class DamageFinder
         long area = 0;
         foreach (var r in Rects) area += (long)r.Width * r.Height;
         return area * 2 < (long)w * h;
+    }
+
+    /// <summary>More pieces than this between the matching ends are not aligned, just redrawn.</summary>
+    internal const int MaxAligned = 256;
+
+    private int[] _common = [];
+
+    /// <summary>
+    /// Lists of other lengths (an object appears mid-list while the answer's label goes at the end): the pieces in
+    /// between are matched in order, by the longest common run, and only those without a match mark their places,
+    /// with matched ones drawn from another texture. A pixel no unmatched piece reaches is covered by the same
+    /// pieces in the same order as before, so it is unchanged. False when there are too many to align.
+    /// </summary>
+    private bool AddUnmatched(List<DrawCommand> now, IReadOnlyList<Rectangle> bounds, IReadOnlyList<object?> textures, int p, int nEnd, int oEnd)
+    {
+        int a = nEnd - p, b = oEnd - p;
+        if (a > MaxAligned || b > MaxAligned) return false;
+        int stride = b + 1;
+        if (_common.Length < (a + 1) * stride) _common = new int[(a + 1) * stride];
+        // _common[i * stride + j]: the longest common run of now[p + i..] and shown[p + j..] (within the middles).
+        for (int j = 0; j <= b; j++) _common[a * stride + j] = 0;
+        for (int i = a - 1; i >= 0; i--)
+        {
+            _common[i * stride + b] = 0;
+            for (int j = b - 1; j >= 0; j--)
+                _common[i * stride + j] = now[p + i].Equals(_shown[p + j])
+                    ? _common[(i + 1) * stride + j + 1] + 1
+                    : Math.Max(_common[(i + 1) * stride + j], _common[i * stride + j + 1]);
+        }
+        int x = 0, y = 0;
+        while (x < a && y < b)
+        {
+            if (now[p + x].Equals(_shown[p + y]) && _common[x * stride + y] == _common[(x + 1) * stride + y + 1] + 1)
+            {
+                if (!ReferenceEquals(textures[p + x], _shownTextures[p + y])) Add(bounds[p + x]);
+                x++;
+                y++;
+            }
+            else if (_common[(x + 1) * stride + y] >= _common[x * stride + y + 1]) Add(bounds[p + x++]);
+            else Add(_shownBounds[p + y++]);
+        }
+        while (x < a) Add(bounds[p + x++]);
+        while (y < b) Add(_shownBounds[p + y++]);
+        return true;
     }
 
     private bool Same(List<DrawCommand> now, IReadOnlyList<object?> textures, int i, int j) =>
