@@ -14,6 +14,8 @@ namespace Tchibum.Desktop.Rendering;
 /// <item><see cref="ShrunkCopies"/>: moving pictures drawn well under their size, from copies at that size;</item>
 /// <item><see cref="StaticPicture"/>: which static pieces at the head of the list are drawn once, into an
 /// opaque picture of the screen;</item>
+/// <item><see cref="StaticLayers"/>: later runs of settled static pieces, each drawn once into a layer of its
+/// own and then as one piece;</item>
 /// <item><see cref="DamageFinder"/>: where the list differs from the frame shown;</item>
 /// <item><see cref="FramePresenter"/>: whether parts go straight into the window's back buffer or through a
 /// frame of our own.</item>
@@ -42,6 +44,7 @@ internal sealed class DrawListRenderer : IDisposable
     private RenderTarget2D? _backdrop;
     private readonly StaticPicture _static;
     private bool _backdropStale, _drawnOnce;
+    private readonly StaticLayers _layers = new();
     private readonly List<Rectangle> _bounds = new();
     private readonly PieceCovers _covers = new();
 
@@ -99,6 +102,8 @@ internal sealed class DrawListRenderer : IDisposable
         if (first || !CacheStatic || !PrepareBackdrop(list))
         {
             _damage.Forget();
+            _layers.Plan(commands, [], _bounds);
+            _layers.EndFrame();
             _device.Clear(ToXna(list.Background, premultiply: false));
             ClipToScreen(list);
             _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
@@ -109,6 +114,8 @@ internal sealed class DrawListRenderer : IDisposable
         _shrunk.Prepare(list);
 
         ComputeBounds(list);
+        PrepareLayers(list);
+        FillTextures(list);
         bool sized = _device.PresentationParameters.BackBufferWidth == w && _device.PresentationParameters.BackBufferHeight == h;
         bool exposed = WindowExposed;
         WindowExposed = false;
@@ -186,7 +193,8 @@ internal sealed class DrawListRenderer : IDisposable
             Drew = false;
             UnchangedFrames++;
         }
-        Check?.AfterFrame(list, DrawWhole, window ? null : _frame, _bounds, _backdropEnd, _damage.Rects);
+        // Held against every piece drawn by itself, so the check sees the layers too.
+        Check?.AfterFrame(list, _drawReference ??= l => DrawWhole(l, layered: false), window ? null : _frame, _bounds, _backdropEnd, _damage.Rects);
     }
 
     /// <summary>
@@ -245,8 +253,12 @@ internal sealed class DrawListRenderer : IDisposable
     // The textures as the frame started drawing, kept by Remember for pieces whose picture was uploaded again meanwhile.
     private List<object?> _texturesBefore = new();
 
-    /// <summary>The backdrop, then every command after it in order.</summary>
-    private void DrawWhole(DrawList list)
+    private Action<DrawList>? _drawReference;
+
+    private void DrawWhole(DrawList list) => DrawWhole(list, layered: true);
+
+    /// <summary>The backdrop, then every command after it in order (<paramref name="layered"/>: runs as their layers).</summary>
+    private void DrawWhole(DrawList list, bool layered)
     {
         var commands = list.Commands;
         ClipToScreen(list);
@@ -255,7 +267,7 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Draw(_backdrop, XnaVector2.Zero, Color.White);
         _batch.End();
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
-        for (int i = _backdropEnd; i < commands.Count; i++) DrawCommand(commands[i]);
+        DrawOver(commands, null, layered);
         _batch.End();
     }
 
@@ -276,9 +288,57 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Draw(_backdrop, r, r, Color.White);
         _batch.End();
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
-        for (int i = _backdropEnd; i < commands.Count; i++)
-            if (_bounds[i].Intersects(r)) DrawCommand(commands[i]);
+        DrawOver(commands, r, layered: true);
         _batch.End();
+    }
+
+    /// <summary>
+    /// The commands after the backdrop, in order, those reaching into <paramref name="r"/> (all when null); a run
+    /// held in a layer is drawn as that layer, texel to pixel, in the batch's place. The batch is open on entry and exit.
+    /// </summary>
+    private void DrawOver(List<DrawCommand> commands, Rectangle? r, bool layered)
+    {
+        for (int i = _backdropEnd; i < commands.Count; i++)
+        {
+            if (layered && _layers.At(i) is { } layer)
+            {
+                i = layer.Start + layer.Count - 1;
+                if (r is { } there && !layer.Bounds.Intersects(there)) continue;
+                _batch.End();
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, _clipped);
+                _batch.Draw(layer.Target, layer.Bounds, Color.White);
+                _batch.End();
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
+            }
+            else if (r == null || _bounds[i].Intersects(r.Value)) DrawCommand(commands[i]);
+        }
+    }
+
+    /// <summary>This frame's layers for the static picture's runs; new ones are drawn now, before the frame is.</summary>
+    private void PrepareLayers(DrawList list)
+    {
+        _layers.Plan(list.Commands, _static.Runs, _bounds);
+        bool targetSet = false;
+        for (int n = 0; n < _layers.Layers.Count; n++)
+        {
+            var layer = _layers.Layers[n];
+            if (layer.Drawn) continue;
+            int w = layer.Bounds.Width, h = layer.Bounds.Height;
+            layer.Target ??= _layers.Spare(w, h)
+                ?? new RenderTarget2D(_device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _device.SetRenderTarget(layer.Target);
+            targetSet = true;
+            _device.Clear(Color.Transparent);
+            // Clipped as the frame is, shifted by whole pixels so every edge lands where it would on screen.
+            _device.ScissorRectangle = new Rectangle(0, 0, w, h);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped, null,
+                Matrix.CreateTranslation(-layer.Bounds.X, -layer.Bounds.Y, 0));
+            foreach (var c in layer.Commands) DrawCommand(c);
+            _batch.End();
+            _layers.Drew(layer);
+        }
+        if (targetSet) _device.SetRenderTarget(null);
+        _layers.EndFrame();
     }
 
     private void ComputeBounds(DrawList list)
@@ -303,7 +363,6 @@ internal sealed class DrawListRenderer : IDisposable
             _bounds.Add(b);
             _covers.Add(c, b);
         }
-        FillTextures(list);
     }
 
     /// <summary>What was drawn, with the textures it was drawn from now that any uploads are done.</summary>
@@ -322,7 +381,8 @@ internal sealed class DrawListRenderer : IDisposable
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
-            if (c.Sprite == null || c.Kind == DrawKind.Text) _textures.Add(null);
+            if (_layers.At(i) is { } layer) _textures.Add(layer); // a new layer is a new picture of its pieces
+            else if (c.Sprite == null || c.Kind == DrawKind.Text) _textures.Add(null);
             else if (c.Kind == DrawKind.Sprite && !c.Static && _shrunk.For(c) is Texture2D small) _textures.Add(small);
             else _textures.Add(c.Sprite.RendererData);
         }
@@ -493,6 +553,7 @@ internal sealed class DrawListRenderer : IDisposable
         _whiteWide?.Dispose();
         _backdrop?.Dispose();
         _backdrop = null;
+        _layers.Dispose();
         _frame?.Dispose();
         _frame = null;
         Check?.Dispose();

@@ -47,6 +47,7 @@ internal sealed class StaticPicture
             _backdropCommands.Clear();
             _staticLast.Clear();
             _drawn.Clear();
+            _runs.Clear();
             _churn = 0;
             End = 0;
             return false;
@@ -85,6 +86,7 @@ internal sealed class StaticPicture
         int end = 0;
         for (int k = 0; end < commands.Count && commands[end].Static && _settling[k] < 0; end++, k++) { }
         End = end;
+        FindRuns(commands, end);
         if (!redraw && end == _drawn.Count)
         {
             for (int i = 0; i < end && !redraw; i++)
@@ -105,6 +107,36 @@ internal sealed class StaticPicture
         if (++_churn == ChurnFrames)
             _log?.Info($"The static picture of {n} pieces was redrawn in {ChurnFrames} frames in a row: something marked static keeps changing.");
         return true;
+    }
+
+    /// <summary>
+    /// Runs of settled static pieces after the picture's end, each of at least <see cref="MinRun"/> pieces: the
+    /// water's layers drawn over the falling object, a panel and its icon. Each can be drawn once into a layer
+    /// of its own and then as one piece.
+    /// </summary>
+    public IReadOnlyList<(int Start, int Count)> Runs => _runs;
+
+    /// <summary>A run of fewer pieces gains nothing from a layer: it is as many quads as the layer would be.</summary>
+    internal const int MinRun = 2;
+
+    private readonly List<(int Start, int Count)> _runs = new();
+
+    private void FindRuns(List<DrawCommand> commands, int end)
+    {
+        _runs.Clear();
+        // The picture's pieces are the first static ones, so the static count so far starts at its end.
+        int k = end, start = -1;
+        for (int i = end; i <= commands.Count; i++)
+        {
+            bool settled = i < commands.Count && commands[i].Static && _settling[k] < 0;
+            if (i < commands.Count && commands[i].Static) k++;
+            if (settled && start < 0) start = i;
+            else if (!settled && start >= 0)
+            {
+                if (i - start >= MinRun) _runs.Add((start, i - start));
+                start = -1;
+            }
+        }
     }
 
     // Static commands now and last frame, and per static command: -1 while in the picture, else frames held still since it changed.

@@ -65,6 +65,13 @@ public class DamageFinderTests
             [new Rectangle(0, 0, 21, 10), new Rectangle(400, 500, 20, 10), new Rectangle(500, 500, 21, 10), new Rectangle(600, 500, 21, 10)] },
         { "changed and inserted side by side", [Piece(0, 0), Piece(100, 100), Piece(300, 300)], [Piece(0, 0), Piece(100, 200), Piece(200, 200), Piece(300, 300)],
             [new Rectangle(100, 100, 20, 10), new Rectangle(100, 200, 20, 10), new Rectangle(200, 200, 20, 10)] },
+        { "inserted mid-list while the last piece moved: the pieces between untouched",
+            [Piece(0, 0), Piece(100, 100), Piece(200, 200), Piece(300, 300)], [Piece(0, 0), Piece(105, 100), Piece(200, 200), Piece(600, 600), Piece(305, 300)],
+            [new Rectangle(100, 100, 25, 10), new Rectangle(600, 600, 20, 10), new Rectangle(300, 300, 25, 10)] },
+        { "removed mid-list while the first piece moved", [Piece(0, 0), Piece(200, 200), Piece(250, 250), Piece(500, 500)], [Piece(5, 0), Piece(200, 200), Piece(500, 500)],
+            [new Rectangle(0, 0, 25, 10), new Rectangle(250, 250, 20, 10)] },
+        { "two overlapping pieces swapped: one of them redrawn, which covers where they overlap", [Piece(0, 0), Piece(200, 200), Piece(210, 200), Piece(900, 0)], [Piece(0, 0), Piece(210, 200), Piece(200, 200), Piece(900, 0), Piece(0, 600)],
+            [new Rectangle(210, 200, 20, 10), new Rectangle(0, 600, 20, 10)] },
         { "texture changed in a list of another length", [Piece(0, 0), Piece(400, 300, TextureA)], [Piece(0, 0), Piece(400, 300, TextureB), Piece(900, 600)],
             [new Rectangle(400, 300, 20, 10), new Rectangle(900, 600, 20, 10)] },
     };

@@ -67,4 +67,34 @@ public class StaticPictureTests
         Assert.False(picture.Plan(List(Piece(50, false)), pictureSized: true, out _));
         Assert.Equal(0, picture.End);
     }
+
+    public static TheoryData<string, bool[], (int, int)[]> RunCases => new()
+    {
+        { "settled pieces after a moving one", [true, false, true, true, true, false, true], [(2, 3)] },
+        { "nothing static after the picture", [true, true, false, false], [] },
+        { "two runs between moving pieces", [false, true, true, false, true, true, true], [(1, 2), (4, 3)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunCases))]
+    public void Runs_of_settled_static_pieces_after_the_picture_are_found_one_piece_runs_left_out(string why, bool[] isStatic, (int, int)[] expected)
+    {
+        var picture = new StaticPicture(null);
+        picture.Plan(List(isStatic.Select((s, i) => Piece(i * 30, s)).ToArray()), pictureSized: false, out _);
+        Assert.True(expected.SequenceEqual(picture.Runs), why);
+    }
+
+    [Fact]
+    public void A_piece_that_changes_leaves_its_run_until_it_holds_still()
+    {
+        var picture = new StaticPicture(null);
+        DrawList Frame(float band) => List(Piece(0, true), Piece(500, false), Piece(20, true), Piece(band, true), Piece(60, true), Piece(80, true));
+        picture.Plan(Frame(40), pictureSized: false, out _);
+        Assert.Equal([(2, 4)], picture.Runs);
+
+        picture.Plan(Frame(41), pictureSized: true, out _);
+        Assert.Equal([(4, 2)], picture.Runs); // the piece before it is alone: drawn by itself
+        for (int i = 0; i < StaticPicture.SettleFrames; i++) picture.Plan(Frame(41), pictureSized: true, out _);
+        Assert.Equal([(2, 4)], picture.Runs);
+    }
 }
