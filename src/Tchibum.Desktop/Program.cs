@@ -47,8 +47,12 @@ public static class Program
     /// <summary>Measured on the menu and the game scene at 60 fps: 1 thread 31 % and 20 % of a core, 2 threads 34 % and 22 %, unset 66 %.</summary>
     private const string SoftwareRendererThreads = "1";
 
+    /// <summary>Two arenas let the decoders and the driver's threads allocate beside the game's; one or four measured the same.</summary>
+    private const int HeapArenas = 2;
+
     private static int Run(HostOptions options, (string Name, Action<Scene> Build)[] extraScenes)
     {
+        LibC.LimitHeapArenas(HeapArenas);
         // First, so the record covers the whole start. Only a real run records: --version must not replace it.
         string? refused = StartupProfile.Start(Paths.CacheDirectory(), AppDomain.CurrentDomain.FriendlyName, options.Scene);
         var console = new SwitchableWriter(Console.Error);

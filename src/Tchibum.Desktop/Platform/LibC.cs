@@ -28,6 +28,25 @@ internal static partial class LibC
 
     private static bool s_noTrim = !OperatingSystem.IsLinux();
 
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MalloptNative(int param, int value);
+
+    private const int MArenaMax = -8;
+
+    /// <summary>
+    /// Caps glibc's heap arenas, before the GL driver's and the decoders' threads start: each thread that
+    /// allocates otherwise gets an arena of its own, and their part-used pages measured 3 MB on the menu, with
+    /// no cost to the frame rate. A player's own MALLOC_ARENA_MAX (or glibc tunable) wins; elsewhere nothing.
+    /// </summary>
+    public static void LimitHeapArenas(int arenas)
+    {
+        if (s_noTrim || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX"))
+            || (Environment.GetEnvironmentVariable("GLIBC_TUNABLES")?.Contains("arena_max", StringComparison.Ordinal) ?? false)) return;
+        try { MalloptNative(MArenaMax, arenas); }
+        catch (EntryPointNotFoundException) { }
+        catch (DllNotFoundException) { }
+    }
+
     /// <summary>
     /// Hands the C heap's free pages back to the system (glibc). The GL driver's compiles and uploads free
     /// many blocks that glibc otherwise keeps mapped. Does nothing where the call doesn't exist (another libc).
