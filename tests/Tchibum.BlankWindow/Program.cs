@@ -7,10 +7,13 @@ using Tchibum.Desktop;
 
 // A blank MonoGame window: clears and presents, paced by the game's FramePacer, and logs the lines the
 // windowed benchmark reads from the game ("First frame after N ms", frames a second after warm-up).
-//   Tchibum.BlankWindow [--fps N|max] [--size WxH]
+//   Tchibum.BlankWindow [--fps N|max] [--size WxH] [--picture 1]
+//     --picture 1: also draws one small picture a frame with a SpriteBatch, as any 2D game does: what the GL
+//     driver costs (its shader compiles, their memory) once something is drawn
 //   Tchibum.BlankWindow --pacer-only SECONDS [--fps N]   the pacer with no window and no work; prints its CPU share
 
 int fps = 60, width = 1280, height = 720;
+bool picture = false;
 double pacerSeconds = 0;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
@@ -22,6 +25,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
             width = int.Parse(wh[0], CultureInfo.InvariantCulture);
             height = int.Parse(wh[1], CultureInfo.InvariantCulture);
             break;
+        case "--picture": picture = args[i + 1] == "1"; break;
         case "--pacer-only": pacerSeconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         default: Console.Error.WriteLine($"blank: unknown option {args[i]}"); return 2;
     }
@@ -44,7 +48,7 @@ if (pacerSeconds > 0)
     return 0;
 }
 
-using var game = new BlankGame(width, height, fps);
+using var game = new BlankGame(width, height, fps) { DrawsPicture = picture };
 void Close(PosixSignalContext ctx)
 {
     ctx.Cancel = true;
@@ -81,6 +85,20 @@ internal sealed class BlankGame : Game
 
     public void RequestExit() => _exitRequested = true;
 
+    public bool DrawsPicture { get; init; }
+    private SpriteBatch? _batch;
+    private Texture2D? _picture;
+
+    protected override void LoadContent()
+    {
+        if (!DrawsPicture) return;
+        _batch = new SpriteBatch(GraphicsDevice);
+        _picture = new Texture2D(GraphicsDevice, 64, 64);
+        var px = new Color[64 * 64];
+        for (int i = 0; i < px.Length; i++) px[i] = new Color(i % 64 * 4, i / 64 * 4, 128, 255);
+        _picture.SetData(px);
+    }
+
     protected override void Update(GameTime gameTime)
     {
         _pacer.NextFrame(_fps);
@@ -91,6 +109,12 @@ internal sealed class BlankGame : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(Color.CornflowerBlue);
+        if (_batch != null)
+        {
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+            _batch.Draw(_picture, new Vector2(100 + _frames % 100, 100), Color.White);
+            _batch.End();
+        }
         if (++_frames == WarmupFrames) _warmupAt = Stopwatch.GetTimestamp();
         base.Draw(gameTime);
     }

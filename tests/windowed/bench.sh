@@ -6,6 +6,8 @@
 # The game's start is timed twice: as a returning player's (the cache holds the start-up profile the run before
 # recorded) and as a first launch (empty caches, Mesa's shader cache too); and once more to the menu drawn.
 # Uncapped rates count only the frames that drew: the game draws nothing, and presents nothing, when nothing moved.
+# The menu's resident size is also set beside the blank window drawing one small picture a frame (--picture 1):
+# the GL driver's memory for drawing anything at all, which the bare blank never pays.
 #
 #   BENCH_PAIRS        pairs of runs (default 5)
 #   BENCH_WARM, BENCH_WINDOW   seconds after the first frame before measuring a run, and seconds measured (2.5, 3)
@@ -183,6 +185,7 @@ pair() {
             r=$(window "menu-60-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenamenu --fps 60) && {
                 record "CPU % of a core at 60 fps, menu" "$p" "$(echo "$r" | cut -d' ' -f3)" ""
                 record "resident MB, menu" "$p" "$(echo "$r" | cut -d' ' -f4)" ""
+                record "resident MB, menu, beside a blank window drawing one picture" "$p" "$(echo "$r" | cut -d' ' -f4)" ""
             }
             r=$(window "game-max-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenajogo --fps max --autoplay) &&
                 record "uncapped fps (frames that drew), game scene" "$p" "$(echo "$r" | cut -d' ' -f5)" ""
@@ -202,6 +205,10 @@ pair() {
                 record "CPU % of a core at 60 fps, game scene" "$p" "" "$(echo "$r" | cut -d' ' -f3)"
                 record "resident MB, menu" "$p" "" "$(echo "$r" | cut -d' ' -f4)"
             }
+            # The driver's share: the same window drawing one small picture a frame pays the GL driver's shader
+            # compiles (libLLVM's code pages, Mesa's heap), as anything that draws does.
+            r=$(window "60-blank-picture-$p" "$BLANK_BIN" --size "$SIZE" --fps 60 --picture 1) &&
+                record "resident MB, menu, beside a blank window drawing one picture" "$p" "" "$(echo "$r" | cut -d' ' -f4)"
         fi
     done
 }
