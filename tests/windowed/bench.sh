@@ -276,9 +276,12 @@ t_bench=$(now)
 # One start of each, not timed: the game's records the start-up profile the timed starts then use, as a player's
 # first launch does (the first-launch rows time that start), and both leave their files in the page cache.
 start_only warmup-game "$GAME_BIN" --size "$SIZE" >/dev/null
+# A start on the menu keeps a start-up record of its own: the menu rows' returning player has one too.
+start_only warmup-menu-game "$GAME_BIN" --size "$SIZE" --scene cenamenu >/dev/null
 start_only warmup-blank "$BLANK_BIN" --size "$SIZE" --fps 300 >/dev/null
 if [ -n "${R2R_GAME_BIN:-}" ] && [ -n "${R2R_BLANK_BIN:-}" ]; then
     start_only r2r-warmup-game env XDG_CACHE_HOME="$R2R_CACHE" "$R2R_GAME_BIN" --size "$SIZE" >/dev/null
+    start_only r2r-warmup-menu-game env XDG_CACHE_HOME="$R2R_CACHE" "$R2R_GAME_BIN" --size "$SIZE" --scene cenamenu >/dev/null
     start_only r2r-warmup-blank "$R2R_BLANK_BIN" --size "$SIZE" --fps 300 >/dev/null
 fi
 
