@@ -193,8 +193,10 @@ internal sealed class DrawListRenderer : IDisposable
             Drew = false;
             UnchangedFrames++;
         }
-        // Held against every piece drawn by itself, so the check sees the layers too.
-        Check?.AfterFrame(list, _drawReference ??= l => DrawWhole(l, layered: false), window ? null : _frame, _bounds, _backdropEnd, _damage.Rects);
+        // Held against the same frame drawn whole, layers and all: a layer's blend rounds a few levels away from its
+        // pieces drawn one by one (up to 8 at the water's band edges), which is no stale place; the layers' own
+        // upkeep is StaticLayersTests'.
+        Check?.AfterFrame(list, _drawReference ??= l => DrawWhole(l, layered: true), window ? null : _frame, _bounds, _backdropEnd, _damage.Rects);
     }
 
     /// <summary>

@@ -77,7 +77,8 @@ internal sealed class DrawingCheck : IDisposable
             _checkWorst = Math.Max(_checkWorst, differ);
             _checkDiffered++;
         }
-        if (_checkDiffered + _checkLines > 5) return;
+        // Up to five of each kind: a steady one-pixel line mustn't hide the areas that matter.
+        if (line ? _checkLines > 5 : _checkDiffered > 5) return;
         // Where, and what is drawn there, so a miss can be traced to the piece whose change went unseen. Rows
         // are read bottom up.
         var at = new Rectangle(x0, h - 1 - y1, x1 - x0 + 1, y1 - y0 + 1);
