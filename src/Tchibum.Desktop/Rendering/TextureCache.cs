@@ -236,6 +236,17 @@ internal sealed class TextureCache : IDisposable
         return dst;
     }
 
+    /// <summary>
+    /// Runs the shrinking and padding code once on a tiny picture, so it is compiled on the calling thread (a
+    /// worker while the window opens) rather than in the first frame, where the background waits for it.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        var px = new byte[4 * 4 * 4];
+        ResizeArea(px, 4, 4, 3, 3, bands: 2);
+        PadOff(px, 4, 4, out _, out _);
+    }
+
     /// <summary>New pictures of at least this many pixels are shrunk on several threads.</summary>
     private const int ParallelResizeArea = 256 * 1024;
 
