@@ -61,6 +61,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         _icon = Task.Run(() => WindowIcon.Load(Path.Combine(assetRoot, "ui", "window_icon.png"), log));
         // The fonts need no GL context until they draw: read and set up while the window opens.
         _fonts = Task.Run(() => LoadFonts(Path.Combine(assetRoot, "fonts"), LanguageChoice.Choose(device.SystemLanguage)));
+        _ = Task.Run(Rendering.TextureCache.WarmUp);
 
         _graphics = new GraphicsDeviceManager(this)
         {

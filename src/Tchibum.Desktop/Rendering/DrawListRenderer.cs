@@ -468,10 +468,11 @@ internal sealed class DrawListRenderer : IDisposable
     {
         if (c.Sprite == null || c.Color.A <= 0f || c.Size.X == 0 || c.Size.Y == 0) return;
         Texture2D tex = _shrunk.For(c) ?? _texturesCache.For(c);
-        float w = tex.Width, h = tex.Height;
+        var part = _texturesCache.PartOf(tex);
+        float w = part?.Width ?? tex.Width, h = part?.Height ?? tex.Height;
         // Mirroring happens about the pivot, so the pivot's mirror image is the origin.
         float px = c.FlipX ? 1f - c.Pivot.X : c.Pivot.X;
-        _batch.Draw(tex, new XnaVector2(c.Center.X, c.Center.Y), null, ToXna(c.Color, premultiply: true), c.Rotation,
+        _batch.Draw(tex, new XnaVector2(c.Center.X, c.Center.Y), part, ToXna(c.Color, premultiply: true), c.Rotation,
             new XnaVector2(px * w, c.Pivot.Y * h), new XnaVector2(c.Size.X / w, c.Size.Y / h),
             c.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
     }
@@ -481,20 +482,22 @@ internal sealed class DrawListRenderer : IDisposable
     {
         if (c.Sprite == null || c.Color.A <= 0f) return;
         var tex = _texturesCache.Of(c.Sprite);
+        var part = _texturesCache.PartOf(tex);
+        int tw = part?.Width ?? tex.Width, th = part?.Height ?? tex.Height;
         var b = c.Sprite.Border; // source pixels: left, bottom, right, top
         var sb = c.ScreenBorder;
         float dw = MathF.Abs(c.Size.X), dh = MathF.Abs(c.Size.Y);
         if (dw <= 0 || dh <= 0) return;
 
-        float sl = Math.Clamp(b.X, 0, tex.Width), sr = Math.Clamp(b.Z, 0, tex.Width - sl);
-        float st = Math.Clamp(b.W, 0, tex.Height), sbm = Math.Clamp(b.Y, 0, tex.Height - st);
+        float sl = Math.Clamp(b.X, 0, tw), sr = Math.Clamp(b.Z, 0, tw - sl);
+        float st = Math.Clamp(b.W, 0, th), sbm = Math.Clamp(b.Y, 0, th - st);
         float l = Math.Max(0, sb.X), r = Math.Max(0, sb.Z), t = Math.Max(0, sb.W), bo = Math.Max(0, sb.Y);
         // A box smaller than its borders shrinks them in proportion.
         if (l + r > dw) { float k = dw / (l + r); l *= k; r *= k; }
         if (t + bo > dh) { float k = dh / (t + bo); t *= k; bo *= k; }
 
-        Span<float> sx = stackalloc float[] { 0, sl, tex.Width - sr, tex.Width };
-        Span<float> sy = stackalloc float[] { 0, st, tex.Height - sbm, tex.Height };
+        Span<float> sx = stackalloc float[] { 0, sl, tw - sr, tw };
+        Span<float> sy = stackalloc float[] { 0, st, th - sbm, th };
         Span<float> dx = stackalloc float[] { 0, l, dw - r, dw };
         Span<float> dy = stackalloc float[] { 0, t, dh - bo, dh };
 
@@ -522,7 +525,7 @@ internal sealed class DrawListRenderer : IDisposable
         return new Color(Math.Clamp(c.R, 0f, 1f) * k, Math.Clamp(c.G, 0f, 1f) * k, Math.Clamp(c.B, 0f, 1f) * k, a);
     }
 
-    private Texture2D? _white, _whiteWide;
+    private Texture2D? _white;
 
     private Texture2D White(int w, int h)
     {
@@ -539,20 +542,18 @@ internal sealed class DrawListRenderer : IDisposable
     /// </summary>
     public void DrawBands(int width, int height, IReadOnlyList<(Rectangle Rect, Color Color)> bands)
     {
-        // The two kinds of texture the first frame draws from: the driver builds a shader for each kind (sides
-        // powers of two or not), so the bands are drawn from both, the top one from the second.
+        // The one kind of texture the first frame draws from (no side a power of two, no smaller levels): the
+        // driver builds its shader while the bands show.
         _white ??= White(3, 3);
-        _whiteWide ??= White(4, 3);
         _device.ScissorRectangle = new Rectangle(0, 0, width, height);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
-        for (int i = 0; i < bands.Count; i++) _batch.Draw(i == bands.Count - 1 ? _whiteWide : _white, bands[i].Rect, bands[i].Color);
+        for (int i = 0; i < bands.Count; i++) _batch.Draw(_white, bands[i].Rect, bands[i].Color);
         _batch.End();
     }
 
     public void Dispose()
     {
         _white?.Dispose();
-        _whiteWide?.Dispose();
         _backdrop?.Dispose();
         _backdrop = null;
         _layers.Dispose();

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Tchibum.Engine;
 
@@ -93,11 +96,27 @@ internal sealed class TextureCache : IDisposable
             w = h = 3;
         }
         bool mips = w >= MipMinSize && h >= MipMinSize && !(reduced && atSize);
-        bool later = mips && MipsLater;
-        var tex = new Texture2D(_device, w, h, mips && !later, SurfaceFormat.Color);
-        tex.SetData(0, null, px, 0, w * h * 4);
+        // A side that is a power of two makes another kind of texture to the software driver, with a shader of
+        // its own (50 ms into an empty shader cache). In the first frame such a picture is drawn from a stand-in
+        // with its edge repeated until no side is one, and only the picture's part of it; the real texture
+        // follows, with its smaller levels.
+        bool standIn = MipsLater && (BitOperations.IsPow2(w) || BitOperations.IsPow2(h));
+        bool later = (mips || standIn) && MipsLater;
+        Texture2D tex;
+        if (standIn)
+        {
+            var padded = PadOff(px, w, h, out int pw, out int ph);
+            tex = new Texture2D(_device, pw, ph, false, SurfaceFormat.Color);
+            tex.SetData(0, null, padded, 0, pw * ph * 4);
+            _standIns[tex] = new Rectangle(0, 0, w, h);
+        }
+        else
+        {
+            tex = new Texture2D(_device, w, h, mips && !later, SurfaceFormat.Color);
+            tex.SetData(0, null, px, 0, w * h * 4);
+        }
         if (mips && !later) UploadMipmaps(tex, px, w, h);
-        if (later) _mipsDue.Add(new DueMips(sprite, tex, SmallerLevelsAsync(px, w, h)));
+        if (later) _mipsDue.Add(new DueMips(sprite, tex, w, h, mips ? SmallerLevelsAsync(px, w, h) : Task.FromResult(new List<byte[]> { px })));
         sprite.RendererData = tex;
         sprite.ReleasePixels();
         // The old texture may still be queued in this frame's batch: it goes at the start of the next frame.
@@ -120,7 +139,12 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public bool MipsLater { get; set; }
 
-    private sealed record DueMips(Sprite Sprite, Texture2D Flat, Task<List<byte[]>> Levels);
+    private readonly Dictionary<Texture2D, Rectangle> _standIns = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The part of a texture that holds its picture: all of it, but for a first frame's stand-in.</summary>
+    public Rectangle? PartOf(Texture2D tex) => _standIns.Count > 0 && _standIns.TryGetValue(tex, out var part) ? part : null;
+
+    private sealed record DueMips(Sprite Sprite, Texture2D Flat, int Width, int Height, Task<List<byte[]>> Levels);
 
     private readonly List<DueMips> _mipsDue = new();
 
@@ -149,8 +173,8 @@ internal sealed class TextureCache : IDisposable
             // Uploaded again or let go meanwhile: that texture is another's business now.
             if (flat.IsDisposed || !ReferenceEquals(due.Sprite.RendererData, flat)) continue;
             var levels = due.Levels.GetAwaiter().GetResult();
-            var tex = new Texture2D(_device, flat.Width, flat.Height, true, SurfaceFormat.Color);
-            int lw = flat.Width, lh = flat.Height;
+            var tex = new Texture2D(_device, due.Width, due.Height, levels.Count > 1, SurfaceFormat.Color);
+            int lw = due.Width, lh = due.Height;
             for (int level = 0; level < tex.LevelCount && level < levels.Count; level++)
             {
                 tex.SetData(level, null, levels[level], 0, lw * lh * 4);
@@ -165,8 +189,29 @@ internal sealed class TextureCache : IDisposable
             changed = true;
         }
         _mipsDue.Clear();
+        _standIns.Clear();
         return changed;
     }
+
+    /// <summary>The picture with its last column and row repeated until neither side is a power of two.</summary>
+    internal static byte[] PadOff(byte[] px, int w, int h, out int pw, out int ph)
+    {
+        pw = OffPow2(w);
+        ph = OffPow2(h);
+        var dst = new byte[pw * ph * 4];
+        var from = MemoryMarshal.Cast<byte, uint>(px.AsSpan(0, w * h * 4));
+        var to = MemoryMarshal.Cast<byte, uint>(dst.AsSpan());
+        for (int y = 0; y < ph; y++)
+        {
+            var row = from.Slice(Math.Min(y, h - 1) * w, w);
+            var line = to.Slice(y * pw, pw);
+            row.CopyTo(line);
+            line[w..].Fill(row[^1]);
+        }
+        return dst;
+    }
+
+    private static int OffPow2(int n) => !BitOperations.IsPow2(n) ? n : n == 1 ? 3 : n + 1;
 
     /// <summary>A picture needed at most at this share of its area is uploaded at the size needed.</summary>
     internal const float ReduceBelowArea = 0.6f;
@@ -189,6 +234,17 @@ internal sealed class TextureCache : IDisposable
         if (bands == 1) ResizeRows(src, w, dst, dw, dh, across, down, 0, dh);
         else Parallel.For(0, bands, b => ResizeRows(src, w, dst, dw, dh, across, down, dh * b / bands, dh * (b + 1) / bands));
         return dst;
+    }
+
+    /// <summary>
+    /// Runs the shrinking and padding code once on a tiny picture, so it is compiled on the calling thread (a
+    /// worker while the window opens) rather than in the first frame, where the background waits for it.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        var px = new byte[4 * 4 * 4];
+        ResizeArea(px, 4, 4, 3, 3, bands: 2);
+        PadOff(px, 4, 4, out _, out _);
     }
 
     /// <summary>New pictures of at least this many pixels are shrunk on several threads.</summary>

@@ -23,8 +23,9 @@ namespace Tchibum.Desktop.Text;
 public sealed class TextRenderer : IDisposable
 {
     // Glyph atlases of this size (1 MB each): the menu's English texts fit in one, and when one is full
-    // FontStashSharp starts another, so only texts that need more room cost more.
-    private const int TextureSize = 512;
+    // FontStashSharp starts another, so only texts that need more room cost more. Not a power of two: to the
+    // software driver that is the same kind of texture as the first frame's pictures, with no shader of its own.
+    private const int TextureSize = 511;
     private const int MaxCachedLayouts = 2048;
 
     private readonly Dictionary<string, byte[]> _fontData = new(StringComparer.Ordinal);

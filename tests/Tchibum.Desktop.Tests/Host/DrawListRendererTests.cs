@@ -5,7 +5,7 @@ using Rectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace Tchibum.Desktop.Tests.Host;
 
-/// <summary>The parts of the drawing that need no graphics device: mipmap levels and the rectangles pieces cover.</summary>
+/// <summary>The parts of the drawing that need no graphics device: mipmap levels, stand-ins and the rectangles pieces cover.</summary>
 public class DrawListRendererTests
 {
     [Fact]
@@ -51,6 +51,26 @@ public class DrawListRendererTests
         var src = new byte[w * h * 4];
         new Random(18).NextBytes(src);
         Assert.Equal(TextureCache.ResizeArea(src, w, h, dw, dh, bands: 1), TextureCache.ResizeArea(src, w, h, dw, dh, bands));
+    }
+
+    [Theory]
+    [InlineData(4, 3, 5, 3)]
+    [InlineData(3, 64, 3, 65)]
+    [InlineData(1, 2, 3, 3)]   // one and two are both powers of two
+    [InlineData(6, 5, 6, 5)]
+    public void A_stand_in_repeats_the_last_column_and_row_until_no_side_is_a_power_of_two(int w, int h, int pw, int ph)
+    {
+        var src = new byte[w * h * 4];
+        new Random(w * 100 + h).NextBytes(src);
+        var padded = TextureCache.PadOff(src, w, h, out int gotW, out int gotH);
+        Assert.Equal((pw, ph), (gotW, gotH));
+        Assert.Equal(pw * ph * 4, padded.Length);
+        for (int y = 0; y < ph; y++)
+            for (int x = 0; x < pw; x++)
+            {
+                int from = (Math.Min(y, h - 1) * w + Math.Min(x, w - 1)) * 4, to = (y * pw + x) * 4;
+                Assert.Equal(src[from..(from + 4)], padded[to..(to + 4)]);
+            }
     }
 
     [Fact]
