@@ -355,8 +355,11 @@ internal sealed class DrawListRenderer : IDisposable
             // A text's box is often far larger than its lines (a banner across the screen for one word).
             if (c.Kind == DrawKind.Text)
             {
-                var e = Text.Extent(c);
-                if (e.Width > 0 && e.Height > 0)
+                // Where its glyphs really go, if the drawer knows; else its lines with room for overhangs.
+                var ink = Text.Ink(c);
+                if (ink.Width > 0 && ink.Height > 0)
+                    b = Clip(ink.X - 1, ink.Y - 1, ink.Right + 1, ink.Bottom + 1, list.ScreenWidth, list.ScreenHeight);
+                else if (Text.Extent(c) is { Width: > 0, Height: > 0 } e)
                 {
                     float m = c.FontSize * 0.25f + c.Outline;
                     b = Clip(e.X - m, e.Y - m, e.Right + m, e.Bottom + m, list.ScreenWidth, list.ScreenHeight);

@@ -15,6 +15,11 @@ internal sealed class FontTextDrawer : ITextDrawer
 
     private readonly record struct FitKey(string Text, int Size, int Width, int Height, bool Wrap);
 
+    // The glyphs' box from the text's box's corner: the same wherever the box goes, but for whole-pixel rounding.
+    private readonly Dictionary<InkKey, RectangleF> _ink = new();
+
+    private readonly record struct InkKey(string Text, float Size, float Width, float Height, TextAnchor Alignment, bool BestFit, bool Wrap, float Outline);
+
     public FontTextDrawer(TextRenderer text) => _text = text;
 
     public void Draw(SpriteBatch batch, in DrawCommand c)
@@ -46,6 +51,25 @@ internal sealed class FontTextDrawer : ITextDrawer
             _ => rect.Y,
         };
         return new RectangleF(x, y, m.X, m.Y);
+    }
+
+    public RectangleF Ink(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return RectangleF.Empty;
+        var key = new InkKey(c.Text, c.FontSize, c.Rect.Width, c.Rect.Height, c.Alignment, c.BestFit, c.Wrap, c.Outline);
+        if (!_ink.TryGetValue(key, out var ink))
+        {
+            var (h, v) = Align(c.Alignment);
+            var rect = new RectangleF(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
+            float size = c.BestFit ? FitSize(c.Text, c.FontSize, rect, c.Wrap) : c.FontSize;
+            ink = _text.Ink(c.Text, rect, size, h, v, c.Wrap, c.Outline);
+            if (!ink.IsEmpty) ink.Offset(-rect.X, -rect.Y);
+            if (_ink.Count >= MaxFitEntries) _ink.Clear();
+            _ink[key] = ink;
+        }
+        if (ink.IsEmpty) return ink;
+        // A pixel either way for the rounding of the glyphs' places, which depends on where the box is.
+        return new RectangleF(c.Rect.X + ink.X - 1, c.Rect.Y + ink.Y - 1, ink.Width + 2, ink.Height + 2);
     }
 
     /// <summary>The largest whole-pixel size from the requested one down to half of it at which the text fits its box.</summary>

@@ -115,17 +115,47 @@ public sealed class TextRenderer : IDisposable
         if (string.IsNullOrEmpty(text) || sizePx <= 0) return;
         var layout = GetLayout(text, sizePx, wrap ? rect.Width : float.PositiveInfinity);
 
-        var top = v switch
-        {
-            TextAlignV.Middle => rect.Top + (rect.Height - layout.Height) / 2,
-            TextAlignV.Bottom => rect.Bottom - layout.Height,
-            _ => rect.Top,
-        };
+        var top = Top(layout, rect, v);
 
         var outline = (int)MathF.Round(outlinePx);
         if (outline > 0 && outlineColor.A > 0)
             DrawPass(batch, layout, rect, top, h, Premultiply(outlineColor), FontSystemEffect.Stroked, outline);
         DrawPass(batch, layout, rect, top, h, Premultiply(color), FontSystemEffect.None, 0);
+    }
+
+    /// <summary>
+    /// The box the glyphs' pictures cover (the outline's too) where <see cref="Draw"/> puts them: a line's
+    /// ascent and descent are mostly empty above and below capitals, and a redrawn text need cover no more.
+    /// </summary>
+    public RectangleF Ink(string text, RectangleF rect, float sizePx, TextAlignH h, TextAlignV v, bool wrap, float outlinePx)
+    {
+        if (string.IsNullOrEmpty(text) || sizePx <= 0) return RectangleF.Empty;
+        var layout = GetLayout(text, sizePx, wrap ? rect.Width : float.PositiveInfinity);
+        var top = Top(layout, rect, v);
+        int outline = (int)MathF.Round(outlinePx);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = 0; i < layout.Lines.Length; i++)
+        {
+            var line = layout.Lines[i];
+            var left = Left(line.Width, rect, h);
+            var y = top + i * layout.LineHeight;
+            foreach (var piece in line.Pieces)
+            {
+                for (int pass = outline > 0 ? 0 : 1; pass < 2; pass++)
+                {
+                    int amount = pass == 0 ? outline : 0;
+                    var position = new Vector2(MathF.Round(left + piece.X) - amount, MathF.Round(y + piece.Y) - amount);
+                    var effect = pass == 0 ? FontSystemEffect.Stroked : FontSystemEffect.None;
+                    foreach (var g in layout.Font.GetGlyphs(piece.Text, position, effect: effect, effectAmount: amount))
+                    {
+                        if (g.Bounds.Width <= 0 || g.Bounds.Height <= 0) continue;
+                        x0 = MathF.Min(x0, g.Bounds.Left); y0 = MathF.Min(y0, g.Bounds.Top);
+                        x1 = MathF.Max(x1, g.Bounds.Right); y1 = MathF.Max(y1, g.Bounds.Bottom);
+                    }
+                }
+            }
+        }
+        return x1 > x0 && y1 > y0 ? new RectangleF(x0, y0, x1 - x0, y1 - y0) : RectangleF.Empty;
     }
 
     /// <summary>Width of the widest line and height of all lines, wrapping at maxWidth.</summary>
@@ -143,12 +173,7 @@ public sealed class TextRenderer : IDisposable
         for (var i = 0; i < layout.Lines.Length; i++)
         {
             var line = layout.Lines[i];
-            var left = h switch
-            {
-                TextAlignH.Center => rect.Left + (rect.Width - line.Width) / 2,
-                TextAlignH.Right => rect.Right - line.Width,
-                _ => rect.Left,
-            };
+            var left = Left(line.Width, rect, h);
             var y = top + i * layout.LineHeight;
             foreach (var piece in line.Pieces)
             {
@@ -159,6 +184,20 @@ public sealed class TextRenderer : IDisposable
             }
         }
     }
+
+    private static float Top(TextLayout layout, RectangleF rect, TextAlignV v) => v switch
+    {
+        TextAlignV.Middle => rect.Top + (rect.Height - layout.Height) / 2,
+        TextAlignV.Bottom => rect.Bottom - layout.Height,
+        _ => rect.Top,
+    };
+
+    private static float Left(float lineWidth, RectangleF rect, TextAlignH h) => h switch
+    {
+        TextAlignH.Center => rect.Left + (rect.Width - lineWidth) / 2,
+        TextAlignH.Right => rect.Right - lineWidth,
+        _ => rect.Left,
+    };
 
     internal TextLayout GetLayout(string text, float sizePx, float maxWidth)
     {

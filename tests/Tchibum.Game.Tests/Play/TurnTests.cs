@@ -295,10 +295,12 @@ public class TurnTests
         Assert.Equal(new Vector3(1, 1, 0), label.LocalScale);
 
         p.Run.Frame();
-        Assert.Equal((green ? Theme.Right : Theme.Wrong).WithAlpha(1 - fade.Age * 0.5f), text.color);
+        Assert.Equal((green ? Theme.Right : Theme.Wrong).WithAlpha(1 - fade.ShownAge * 0.5f), text.color);
         p.Run.Seconds(1);
-        Assert.Equal(1f - 0.5f * fade.Age, text.color.A, 1e-4f);
-        Assert.Equal(fade.velocidadey * fade.Age, label.Position.Y, 0.01f);
+        Assert.Equal(1f - 0.5f * fade.ShownAge, text.color.A, 1e-4f);
+        Assert.Equal(fade.velocidadey * fade.ShownAge, label.Position.Y, 0.01f);
+        // Drawn in whole steps of 1/30 s: within a step of its age, and still between two frames of one step.
+        Assert.InRange(fade.Age - fade.ShownAge, 0f, 1f / 30 + 1e-4f);
 
         p.Run.Seconds(1);
         Assert.True(text.color.A <= 0.0001f);
@@ -307,6 +309,31 @@ public class TurnTests
         p.Run.Seconds(0.5);
         Assert.Empty(p.AnswerLabels());
         Assert.False(label.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(20, 20)]
+    [InlineData(60, 30)]
+    [InlineData(144, 30)]
+    public void The_label_rises_and_fades_in_thirtieths_of_a_second_so_faster_frames_leave_it_still_between(double fps, int changes)
+    {
+        var p = PlayScene.Load(range: (52, 53));
+        Answer(p, floats: false);
+        p.Run.Frame();
+        Assert.True(p.Run.Until(() => p.AnswerLabels().Count > 0, fps) > 0);
+        p.Run.Seconds(0.2, fps);
+        var label = Assert.Single(p.AnswerLabels());
+        var text = label.GetComponent<Label>()!;
+        var (y, a) = (label.Position.Y, text.color.A);
+        int changed = 0;
+        for (int i = 0; i < (int)fps; i++)
+        {
+            p.Run.Frame(fps);
+            if (label.Position.Y == y && text.color.A == a) continue;
+            changed++;
+            (y, a) = (label.Position.Y, text.color.A);
+        }
+        Assert.InRange(changed, changes - 1, changes + 1);
     }
 
     [Fact]

@@ -14,8 +14,10 @@ public sealed class faderesposta : Component
     public Label logo = null!;
     private float z;
     public float velocidadefade;
-    private float y;
     public float velocidadey;
+    // Where it came, and how long ago in the steps it is drawn in.
+    private Vector3 _origem;
+    private float _passo;
     /// <summary>A tick or a cross with the word, so right and wrong differ in shape, not only in colour. Optional.</summary>
     public Image? marca;
     public Sprite? certo, errado;
@@ -34,12 +36,15 @@ public sealed class faderesposta : Component
     internal const float Lifetime = 2.5f;
 
     internal float Age => tempo;
+    /// <summary>The age its rise and fade show: <see cref="Age"/> in whole motion steps.</summary>
+    internal float ShownAge => _passo;
     internal float Opacity => z;
 
     public override void Start()
     {
         gameObject.SetActive(true);
         z = 1.0f;
+        _origem = gameObject.Position;
         Pintar();
     }
 
@@ -47,7 +52,9 @@ public sealed class faderesposta : Component
     internal void Again()
     {
         tempo = 0;
+        _passo = 0;
         z = 1.0f;
+        _origem = gameObject.Position;
         gameObject.SetActive(true);
         // The frame that shows it comes before its next Update: without this it would show the last verdict's look.
         Pintar();
@@ -55,9 +62,7 @@ public sealed class faderesposta : Component
 
     public override void Update()
     {
-        float dt = Time.DeltaTime;
-        tempo += dt;
-        z -= dt * velocidadefade;
+        tempo += Time.DeltaTime;
         if (tempo >= Lifetime)
         {
             // Hidden rather than destroyed: the next answer shows this copy again (see Again).
@@ -65,9 +70,15 @@ public sealed class faderesposta : Component
             return;
         }
 
+        // The rise and fade move in the steps of the screens' other gentle motion (1/30 s of game time): at 60 fps
+        // every other frame leaves the label as it was, so the window has nothing of it to draw again.
+        float passo = MathF.Floor(tempo * GameEngine.MotionSteps + 1e-3f) / GameEngine.MotionSteps;
+        if (passo == _passo) return;
+        _passo = passo;
+        z = 1.0f - passo * velocidadefade;
+
         var p = gameObject.Position;
-        y = p.Y + velocidadey * dt;
-        gameObject.Position = new Vector3(p.X, y, p.Z);
+        gameObject.Position = new Vector3(p.X, _origem.Y + velocidadey * passo, p.Z);
         if (teto != null && teto.ActiveInHierarchy && Engine.ScreenRectOf(gameObject).Y < Engine.ScreenRectOf(teto).Max.Y)
             gameObject.Position = p;
 
