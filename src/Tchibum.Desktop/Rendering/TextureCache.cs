@@ -219,8 +219,10 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// The picture at another size, each pixel the area-weighted mean of the source pixels it covers
-    /// (premultiplied pixels average correctly). Meant for shrinking. A large one is shrunk in bands of rows on
-    /// several threads (the menu's background: 20 ms on one, in the first frame's way).
+    /// (premultiplied pixels average correctly). Meant for shrinking. A large one is shrunk in bands of rows, on
+    /// several threads on Linux (the menu's background: 20 ms on one, in the first frame's way). Elsewhere the
+    /// bands run one after the other: the Windows build under Wine died in the runtime ("Internal CLR error")
+    /// right after its first frame every time they ran in parallel, and never otherwise.
     /// </summary>
     internal static byte[] ResizeArea(byte[] src, int w, int h, int dw, int dh) =>
         ResizeArea(src, w, h, dw, dh, (long)dw * dh >= ParallelResizeArea ? Math.Clamp(Environment.ProcessorCount, 1, 8) : 1);
@@ -232,6 +234,8 @@ internal sealed class TextureCache : IDisposable
         var down = AreaShares(h, dh);
         bands = Math.Clamp(bands, 1, dh);
         if (bands == 1) ResizeRows(src, w, dst, dw, dh, across, down, 0, dh);
+        else if (!OperatingSystem.IsLinux())
+            for (int b = 0; b < bands; b++) ResizeRows(src, w, dst, dw, dh, across, down, dh * b / bands, dh * (b + 1) / bands);
         else Parallel.For(0, bands, b => ResizeRows(src, w, dst, dw, dh, across, down, dh * b / bands, dh * (b + 1) / bands));
         return dst;
     }
