@@ -201,7 +201,8 @@ press_key() {
 # screenshot NAME: the game window's pixels to $WT_OUT/NAME.png; prints the path.
 screenshot() {
     local path="$WT_OUT/$1.png"
-    import -window "$WT_WID" "$path"
+    # A window that went away (the game died) leaves import waiting for ever: the check that reads it fails instead.
+    timeout 30 import -window "$WT_WID" "$path"
     echo "$path"
 }
 
