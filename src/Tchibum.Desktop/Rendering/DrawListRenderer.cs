@@ -196,7 +196,7 @@ internal sealed class DrawListRenderer : IDisposable
         // Held against the same frame drawn whole, layers and all: a layer's blend rounds a few levels away from its
         // pieces drawn one by one (up to 8 at the water's band edges), which is no stale place; the layers' own
         // upkeep is StaticLayersTests'.
-        Check?.AfterFrame(list, _drawReference ??= l => DrawWhole(l, layered: true), window ? null : _frame, _bounds, _backdropEnd, _damage.Rects);
+        Check?.AfterFrame(list, _drawReference ??= DrawWhole, window ? null : _frame, _bounds, _backdropEnd, _damage.Rects);
     }
 
     /// <summary>
@@ -257,10 +257,8 @@ internal sealed class DrawListRenderer : IDisposable
 
     private Action<DrawList>? _drawReference;
 
-    private void DrawWhole(DrawList list) => DrawWhole(list, layered: true);
-
-    /// <summary>The backdrop, then every command after it in order (<paramref name="layered"/>: runs as their layers).</summary>
-    private void DrawWhole(DrawList list, bool layered)
+    /// <summary>The backdrop, then every command after it in order, runs as their layers.</summary>
+    private void DrawWhole(DrawList list)
     {
         var commands = list.Commands;
         ClipToScreen(list);
@@ -269,7 +267,7 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Draw(_backdrop, XnaVector2.Zero, Color.White);
         _batch.End();
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
-        DrawOver(commands, null, layered);
+        DrawOver(commands, null);
         _batch.End();
     }
 
@@ -290,7 +288,7 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Draw(_backdrop, r, r, Color.White);
         _batch.End();
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
-        DrawOver(commands, r, layered: true);
+        DrawOver(commands, r);
         _batch.End();
     }
 
@@ -298,11 +296,11 @@ internal sealed class DrawListRenderer : IDisposable
     /// The commands after the backdrop, in order, those reaching into <paramref name="r"/> (all when null); a run
     /// held in a layer is drawn as that layer, texel to pixel, in the batch's place. The batch is open on entry and exit.
     /// </summary>
-    private void DrawOver(List<DrawCommand> commands, Rectangle? r, bool layered)
+    private void DrawOver(List<DrawCommand> commands, Rectangle? r)
     {
         for (int i = _backdropEnd; i < commands.Count; i++)
         {
-            if (layered && _layers.At(i) is { } layer)
+            if (_layers.At(i) is { } layer)
             {
                 i = layer.Start + layer.Count - 1;
                 if (r is { } there && !layer.Bounds.Intersects(there)) continue;
