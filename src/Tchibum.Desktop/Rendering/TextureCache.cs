@@ -92,8 +92,7 @@ internal sealed class TextureCache : IDisposable
         {
             // A single pixel goes up as 3 × 3 of it, the same wherever it is sampled: the software driver builds
             // a shader for each kind of texture (sides powers of two or not), and this spares the first frame one.
-            px = [.. px[..4], .. px[..4], .. px[..4], .. px[..4], .. px[..4], .. px[..4], .. px[..4], .. px[..4], .. px[..4]];
-            w = h = 3;
+            px = PadOff(px, 1, 1, out w, out h);
         }
         bool mips = w >= MipMinSize && h >= MipMinSize && !(reduced && atSize);
         // A side that is a power of two makes another kind of texture to the software driver, with a shader of
@@ -148,16 +147,7 @@ internal sealed class TextureCache : IDisposable
 
     private readonly List<DueMips> _mipsDue = new();
 
-    private static Task<List<byte[]>> SmallerLevelsAsync(byte[] level0, int w, int h) => Task.Run(() =>
-    {
-        var levels = new List<byte[]> { level0 };
-        for (var src = level0; w > 1 || h > 1;)
-        {
-            src = HalveBox(src, w, h, out w, out h);
-            levels.Add(src);
-        }
-        return levels;
-    });
+    private static Task<List<byte[]>> SmallerLevelsAsync(byte[] level0, int w, int h) => Task.Run(() => Levels(level0, w, h));
 
     /// <summary>
     /// The pictures uploaded without their smaller levels get them: each is uploaded again with the levels made
@@ -174,13 +164,7 @@ internal sealed class TextureCache : IDisposable
             if (flat.IsDisposed || !ReferenceEquals(due.Sprite.RendererData, flat)) continue;
             var levels = due.Levels.GetAwaiter().GetResult();
             var tex = new Texture2D(_device, due.Width, due.Height, levels.Count > 1, SurfaceFormat.Color);
-            int lw = due.Width, lh = due.Height;
-            for (int level = 0; level < tex.LevelCount && level < levels.Count; level++)
-            {
-                tex.SetData(level, null, levels[level], 0, lw * lh * 4);
-                lw = Math.Max(1, lw / 2);
-                lh = Math.Max(1, lh / 2);
-            }
+            SetLevels(tex, levels, due.Width, due.Height, first: 0);
             due.Sprite.RendererData = tex;
             _owned.Remove(flat);
             _retired.Add(flat);
@@ -330,14 +314,28 @@ internal sealed class TextureCache : IDisposable
     internal const int MipMinSize = 64;
 
     /// <summary>Every smaller level, each a 2×2 box filter of the one above (premultiplied pixels average correctly).</summary>
-    private static void UploadMipmaps(Texture2D tex, byte[] level0, int w, int h)
+    private static void UploadMipmaps(Texture2D tex, byte[] level0, int w, int h) => SetLevels(tex, Levels(level0, w, h), w, h, first: 1);
+
+    /// <summary>The picture and each smaller level down to one pixel, each half the one before.</summary>
+    private static List<byte[]> Levels(byte[] level0, int w, int h)
     {
-        var src = level0;
-        for (int level = 1; level < tex.LevelCount; level++)
+        var levels = new List<byte[]> { level0 };
+        for (var src = level0; w > 1 || h > 1;)
         {
-            var dst = HalveBox(src, w, h, out int dw, out int dh);
-            tex.SetData(level, null, dst, 0, dw * dh * 4);
-            src = dst; w = dw; h = dh;
+            src = HalveBox(src, w, h, out w, out h);
+            levels.Add(src);
+        }
+        return levels;
+    }
+
+    /// <summary>Uploads the texture's levels from <paramref name="first"/> on; level 0 is <paramref name="w"/> × <paramref name="h"/>.</summary>
+    private static void SetLevels(Texture2D tex, List<byte[]> levels, int w, int h, int first)
+    {
+        for (int level = 0; level < tex.LevelCount && level < levels.Count; level++)
+        {
+            if (level >= first) tex.SetData(level, null, levels[level], 0, w * h * 4);
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
         }
     }
 
