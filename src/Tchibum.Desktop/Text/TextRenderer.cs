@@ -144,7 +144,7 @@ public sealed class TextRenderer : IDisposable
                 for (int pass = outline > 0 ? 0 : 1; pass < 2; pass++)
                 {
                     int amount = pass == 0 ? outline : 0;
-                    var position = new Vector2(MathF.Round(left + piece.X) - amount, MathF.Round(y + piece.Y) - amount);
+                    var position = Place(piece, left, y, amount);
                     var effect = pass == 0 ? FontSystemEffect.Stroked : FontSystemEffect.None;
                     foreach (var g in layout.Font.GetGlyphs(piece.Text, position, effect: effect, effectAmount: amount))
                     {
@@ -177,13 +177,17 @@ public sealed class TextRenderer : IDisposable
             var y = top + i * layout.LineHeight;
             foreach (var piece in line.Pieces)
             {
-                // Whole pixels keep glyphs crisp. A stroked glyph's bitmap is grown by the stroke
-                // on every side but placed at the plain glyph's corner, hence the shift back.
-                var position = new Vector2(MathF.Round(left + piece.X) - amount, MathF.Round(y + piece.Y) - amount);
-                font.DrawText(batch, piece.Text, position, color, effect: effect, effectAmount: amount);
+                font.DrawText(batch, piece.Text, Place(piece, left, y, amount), color, effect: effect, effectAmount: amount);
             }
         }
     }
+
+    /// <summary>
+    /// Where a pass draws a piece of a line. Whole pixels keep glyphs crisp. A stroked glyph's bitmap is grown by
+    /// the stroke (<paramref name="amount"/>) on every side but placed at the plain glyph's corner, hence the shift back.
+    /// </summary>
+    private static Vector2 Place(in Piece piece, float left, float y, int amount) =>
+        new(MathF.Round(left + piece.X) - amount, MathF.Round(y + piece.Y) - amount);
 
     private static float Top(TextLayout layout, RectangleF rect, TextAlignV v) => v switch
     {
