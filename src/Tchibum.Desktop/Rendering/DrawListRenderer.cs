@@ -44,6 +44,8 @@ internal sealed class DrawListRenderer : IDisposable
     private RenderTarget2D? _backdrop;
     private readonly StaticPicture _static;
     private bool _backdropStale, _drawnOnce;
+    // The static picture is its one piece, drawn from that piece's texture: no picture of its own.
+    private bool _backdropPiece;
     private readonly StaticLayers _layers = new();
     private readonly List<Rectangle> _bounds = new();
     private readonly PieceCovers _covers = new();
@@ -263,9 +265,7 @@ internal sealed class DrawListRenderer : IDisposable
         var commands = list.Commands;
         ClipToScreen(list);
         // Texels land on pixel centres one to one: point sampling without blending copies them exactly.
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _clipped);
-        _batch.Draw(_backdrop, XnaVector2.Zero, Color.White);
-        _batch.End();
+        DrawBackdrop(list, null);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
         DrawOver(commands, null);
         _batch.End();
@@ -284,12 +284,69 @@ internal sealed class DrawListRenderer : IDisposable
     {
         var commands = list.Commands;
         _device.ScissorRectangle = r;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _clipped);
-        _batch.Draw(_backdrop, r, r, Color.White);
-        _batch.End();
+        DrawBackdrop(list, r);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
         DrawOver(commands, r);
         _batch.End();
+    }
+
+    /// <summary>
+    /// The static picture, over the screen or in <paramref name="r"/>; or, when it would hold one piece, the
+    /// background colour and that piece drawn from its own texture, as the picture would have been drawn.
+    /// </summary>
+    private void DrawBackdrop(DrawList list, Rectangle? r)
+    {
+        var area = r ?? new Rectangle(0, 0, list.ScreenWidth, list.ScreenHeight);
+        if (_backdropPiece)
+        {
+            var piece = _static.Drawn[0];
+            _white ??= White(3, 3);
+            var colour = ToXna(list.Background, premultiply: false);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _clipped);
+            // Where an opaque piece hides every pixel the colour needs no fill.
+            var hidden = HiddenBy(piece);
+            Span<Rectangle> bands = stackalloc Rectangle[4];
+            foreach (var band in Outside(area, hidden, bands))
+                if (band.Width > 0 && band.Height > 0) _batch.Draw(_white, band, colour);
+            _batch.End();
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
+            DrawCommand(piece);
+        }
+        else
+        {
+            // Texels land on pixel centres one to one: point sampling without blending copies them exactly.
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _clipped);
+            _batch.Draw(_backdrop, area, area, Color.White);
+        }
+        _batch.End();
+    }
+
+    /// <summary>The whole pixels an unturned, fully opaque sprite hides; empty for any other piece.</summary>
+    private Rectangle HiddenBy(in DrawCommand c)
+    {
+        if (c.Kind != DrawKind.Sprite || c.Sprite == null || c.Rotation != 0 || c.Color.A < 1f) return Rectangle.Empty;
+        if (c.Sprite.RendererData is not Texture2D tex || !_texturesCache.IsOpaque(tex)) return Rectangle.Empty;
+        Span<System.Numerics.Vector2> quad = stackalloc System.Numerics.Vector2[4];
+        PieceCovers.Corners(c, quad);
+        int x0 = (int)MathF.Ceiling(MathF.Min(quad[0].X, quad[2].X)), y0 = (int)MathF.Ceiling(MathF.Min(quad[0].Y, quad[2].Y));
+        int x1 = (int)MathF.Floor(MathF.Max(quad[0].X, quad[2].X)), y1 = (int)MathF.Floor(MathF.Max(quad[0].Y, quad[2].Y));
+        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : Rectangle.Empty;
+    }
+
+    /// <summary>Up to four bands of <paramref name="area"/> outside <paramref name="hole"/> (some may be empty).</summary>
+    internal static Span<Rectangle> Outside(Rectangle area, Rectangle hole, Span<Rectangle> into)
+    {
+        var h = Rectangle.Intersect(area, hole);
+        if (h.Width <= 0 || h.Height <= 0)
+        {
+            into[0] = area;
+            return into[..1];
+        }
+        into[0] = new Rectangle(area.X, area.Y, area.Width, h.Y - area.Y);
+        into[1] = new Rectangle(area.X, h.Bottom, area.Width, area.Bottom - h.Bottom);
+        into[2] = new Rectangle(area.X, h.Y, h.X - area.X, h.Height);
+        into[3] = new Rectangle(h.Right, h.Y, area.Right - h.Right, h.Height);
+        return into;
     }
 
     /// <summary>
@@ -405,11 +462,22 @@ internal sealed class DrawListRenderer : IDisposable
     private bool PrepareBackdrop(DrawList list)
     {
         // A static piece drawn from a texture uploaded again is drawn again with the picture.
-        bool sized = _backdrop != null && !_backdrop.IsDisposed && _backdrop.Width == list.ScreenWidth && _backdrop.Height == list.ScreenHeight && !_backdropStale;
+        bool kept = _backdrop != null && !_backdrop.IsDisposed && _backdrop.Width == list.ScreenWidth && _backdrop.Height == list.ScreenHeight;
+        // Drawn from its piece, the picture has nothing of its own to go stale or to size.
+        bool sized = _backdropPiece || (kept && !_backdropStale);
         _backdropStale = false;
         if (!_static.Plan(list, sized, out bool redraw)) return false;
-        if (!redraw) return true;
-        if (!sized)
+        // A picture of one piece (the menu's background) would be a second copy of that piece's texture, 3.7 MB
+        // at 1280 × 720: the piece is drawn from its texture instead.
+        _backdropPiece = _static.Drawn.Count == 1 && DrawnAsIs(_static.Drawn[0]);
+        if (_backdropPiece)
+        {
+            _backdrop?.Dispose();
+            _backdrop = null;
+            return true;
+        }
+        if (!redraw && kept) return true;
+        if (!kept)
         {
             _backdrop?.Dispose();
             _backdrop = new RenderTarget2D(_device, list.ScreenWidth, list.ScreenHeight, false, SurfaceFormat.Color, DepthFormat.None, 0,
@@ -423,6 +491,17 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.End();
         _device.SetRenderTarget(null);
         return true;
+    }
+
+    /// <summary>
+    /// Whether a lone piece of the static picture is as cheap to draw from its own texture as from the picture:
+    /// a sprite whose texture is at its size on screen, so drawing it samples no smaller levels.
+    /// </summary>
+    private bool DrawnAsIs(in DrawCommand c)
+    {
+        if (c.Kind != DrawKind.Sprite || c.Sprite == null) return false;
+        var tex = _texturesCache.For(c);
+        return tex.LevelCount == 1 && tex.Width <= TextureCache.DrawnSize(c.Size.X) && tex.Height <= TextureCache.DrawnSize(c.Size.Y);
     }
 
     /// <summary>The commands before this one are in the static picture.</summary>

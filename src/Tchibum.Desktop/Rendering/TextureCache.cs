@@ -26,9 +26,27 @@ internal sealed class TextureCache : IDisposable
     /// <summary>At the start of a frame: the textures replaced in the last one go.</summary>
     public void StartFrame()
     {
-        foreach (var t in _retired) t.Dispose();
+        foreach (var t in _retired)
+        {
+            t.Dispose();
+            _opaque.Remove(t);
+        }
         _retired.Clear();
         _replaced.Clear();
+    }
+
+    /// <summary>Whether every texel of the texture is fully opaque (known for the textures uploaded here).</summary>
+    public bool IsOpaque(Texture2D texture) => _opaque.Contains(texture) && !texture.IsDisposed;
+
+    private readonly HashSet<Texture2D> _opaque = new(ReferenceEqualityComparer.Instance);
+
+    internal static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        var texels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba[..(rgba.Length & ~3)]);
+        // Alpha is each texel's last byte: the top one of a little-endian word.
+        foreach (uint t in texels)
+            if (t < 0xFF000000u) return false;
+        return true;
     }
 
     /// <summary>Sprites whose texture was uploaded again this frame: pieces drawn earlier in it used the old one.</summary>
@@ -116,6 +134,7 @@ internal sealed class TextureCache : IDisposable
         }
         if (mips && !later) UploadMipmaps(tex, px, w, h);
         if (later) _mipsDue.Add(new DueMips(sprite, tex, w, h, mips ? SmallerLevelsAsync(px, w, h) : Task.FromResult(new List<byte[]> { px })));
+        if (AllOpaque(px)) _opaque.Add(tex);
         sprite.RendererData = tex;
         sprite.ReleasePixels();
         // The old texture may still be queued in this frame's batch: it goes at the start of the next frame.
@@ -126,6 +145,7 @@ internal sealed class TextureCache : IDisposable
             _replaced.Add(sprite);
         }
         _owned.RemoveAll(o => o.IsDisposed);
+        _opaque.RemoveWhere(o => o.IsDisposed);
         _owned.Add(tex);
         Uploads++;
         return tex;
@@ -165,6 +185,7 @@ internal sealed class TextureCache : IDisposable
             var levels = due.Levels.GetAwaiter().GetResult();
             var tex = new Texture2D(_device, due.Width, due.Height, levels.Count > 1, SurfaceFormat.Color);
             SetLevels(tex, levels, due.Width, due.Height, first: 0);
+            if (_opaque.Contains(flat)) _opaque.Add(tex);
             due.Sprite.RendererData = tex;
             _owned.Remove(flat);
             _retired.Add(flat);

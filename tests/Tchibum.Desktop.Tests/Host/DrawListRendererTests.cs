@@ -73,6 +73,38 @@ public class DrawListRendererTests
             }
     }
 
+    [Theory]
+    [InlineData(0, 0, 10, 10, 2, 3, 4, 5)]      // a hole inside: four bands round it
+    [InlineData(0, 0, 10, 10, -5, -5, 30, 30)]  // hidden whole: nothing to fill
+    [InlineData(0, 0, 10, 10, 20, 20, 5, 5)]    // a hole outside: the whole area
+    [InlineData(5, 5, 10, 10, 0, 0, 8, 20)]     // a hole over the left edge: the bands right of it
+    [InlineData(0, 0, 10, 10, 0, 0, 10, 7)]     // the menu's background, short of the bottom: the bottom rows
+    public void The_background_colour_fills_just_the_area_a_lone_backdrop_piece_leaves(int ax, int ay, int aw, int ah, int hx, int hy, int hw, int hh)
+    {
+        var area = new Rectangle(ax, ay, aw, ah);
+        var hole = new Rectangle(hx, hy, hw, hh);
+        Span<Rectangle> into = stackalloc Rectangle[4];
+        var bands = DrawListRenderer.Outside(area, hole, into).ToArray();
+        var filled = new int[40, 40];
+        foreach (var b in bands)
+            for (int y = b.Top; y < b.Bottom; y++)
+                for (int x = b.Left; x < b.Right; x++) filled[x + 10, y + 10]++;
+        for (int y = -10; y < 30; y++)
+            for (int x = -10; x < 30; x++)
+            {
+                bool want = area.Contains(x, y) && !hole.Contains(x, y);
+                Assert.True(filled[x + 10, y + 10] == (want ? 1 : 0), $"pixel {x},{y} filled {filled[x + 10, y + 10]} times");
+            }
+    }
+
+    [Fact]
+    public void A_texture_is_opaque_only_when_every_texel_is()
+    {
+        Assert.True(TextureCache.AllOpaque([1, 2, 3, 255, 0, 0, 0, 255]));
+        Assert.False(TextureCache.AllOpaque([1, 2, 3, 255, 0, 0, 0, 254]));
+        Assert.False(TextureCache.AllOpaque([255, 255, 255, 0, 9, 9, 9, 255]));
+    }
+
     [Fact]
     public void A_piece_covers_its_turned_box_plus_a_pixel_clipped_to_the_screen()
     {
