@@ -303,11 +303,19 @@ internal sealed class DrawListRenderer : IDisposable
             _white ??= White(3, 3);
             var colour = ToXna(list.Background, premultiply: false);
             _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _clipped);
-            // Where an opaque piece hides every pixel the colour needs no fill.
-            var hidden = HiddenBy(piece);
+            // An opaque picture at its size on screen goes on whole pixels, texel to pixel, as it does wherever it is
+            // drawn: the driver's plain copy, as the picture's own copy was, and cheaper than a filtered draw.
+            var copy = CopiedAt(piece, out var tex);
+            var hidden = copy ?? HiddenBy(piece);
             Span<Rectangle> bands = stackalloc Rectangle[4];
             foreach (var band in Outside(area, hidden, bands))
                 if (band.Width > 0 && band.Height > 0) _batch.Draw(_white, band, colour);
+            if (copy is { } at)
+            {
+                _batch.Draw(tex, at, _texturesCache.PartOf(tex!), Color.White);
+                _batch.End();
+                return;
+            }
             _batch.End();
             _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
             DrawCommand(piece);
@@ -319,6 +327,23 @@ internal sealed class DrawListRenderer : IDisposable
             _batch.Draw(_backdrop, area, area, Color.White);
         }
         _batch.End();
+    }
+
+    /// <summary>
+    /// Where an unturned, untinted, opaque sprite whose texture is within a pixel of its size on screen lands
+    /// texel to pixel, on the whole pixel nearest its corner; null for any other piece.
+    /// </summary>
+    private Rectangle? CopiedAt(in DrawCommand c, out Texture2D? tex)
+    {
+        tex = null;
+        if (c.Kind != DrawKind.Sprite || c.Sprite == null || c.Rotation != 0 || c.FlipX || c.Color != Color4.White) return null;
+        var t = _texturesCache.For(c);
+        var part = _texturesCache.PartOf(t);
+        int w = part?.Width ?? t.Width, h = part?.Height ?? t.Height;
+        float dw = MathF.Abs(c.Size.X), dh = MathF.Abs(c.Size.Y);
+        if (!_texturesCache.IsOpaque(t) || MathF.Abs(w - dw) >= 1 || MathF.Abs(h - dh) >= 1) return null;
+        tex = t;
+        return new Rectangle((int)MathF.Round(c.Center.X - c.Pivot.X * dw), (int)MathF.Round(c.Center.Y - c.Pivot.Y * dh), w, h);
     }
 
     /// <summary>The whole pixels an unturned, fully opaque sprite hides; empty for any other piece.</summary>
@@ -547,6 +572,12 @@ internal sealed class DrawListRenderer : IDisposable
     private void DrawSprite(in DrawCommand c)
     {
         if (c.Sprite == null || c.Color.A <= 0f || c.Size.X == 0 || c.Size.Y == 0) return;
+        // Drawn as the static picture's lone piece is, so every way of drawing the frame shows the same pixels.
+        if (c.Static && CopiedAt(c, out var copied) is { } at)
+        {
+            _batch.Draw(copied, at, _texturesCache.PartOf(copied!), Color.White);
+            return;
+        }
         Texture2D tex = _shrunk.For(c) ?? _texturesCache.For(c);
         var part = _texturesCache.PartOf(tex);
         float w = part?.Width ?? tex.Width, h = part?.Height ?? tex.Height;
