@@ -14,7 +14,7 @@
 #   BENCH_TURNS        turns played for the memory rows (default 100; 0 leaves those rows out)
 #   BENCH_SPLASH_WARM  seconds before the defaults row is measured: the splash runs first (default 6)
 #   BLANK_BIN          the blank window (default: its Release build)
-#   R2R_GAME_BIN, R2R_BLANK_BIN   ReadyToRun builds of both: adds start-up pairs for them
+#   R2R_GAME_BIN, R2R_BLANK_BIN   ReadyToRun builds of both: adds start-up pairs for them, and their menu's resident size
 #   BENCH_ONLY=start   only the start-up rows (game and blank, and the ReadyToRun pair when given)
 set -uo pipefail
 WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/bench"
@@ -227,7 +227,20 @@ start_pair() {
 
 # r2r_pair P ORDER: start-up of the ReadyToRun builds, game and blank. Their cache (R2R_CACHE) is their own: a
 # player has one build, and the two record different code.
-r2r_pair() { start_pair "$1" "$2" "start to first frame, ms, ReadyToRun" "$R2R_GAME_BIN" "$R2R_BLANK_BIN" r2r- "$R2R_CACHE"; }
+# Outside BENCH_ONLY=start, also both on the menu at 60 fps for their resident size: what a player's build holds.
+r2r_pair() {
+    start_pair "$1" "$2" "start to first frame, ms, ReadyToRun" "$R2R_GAME_BIN" "$R2R_BLANK_BIN" r2r- "$R2R_CACHE"
+    [ "${BENCH_ONLY:-}" = start ] && return 0
+    local w r figure="resident MB, menu, ReadyToRun as shipped"
+    for w in $2; do
+        if [ "$w" = game ]; then
+            r=$(window "r2r-menu-60-game-$1" env XDG_CACHE_HOME="$R2R_CACHE" "$R2R_GAME_BIN" --size "$SIZE" --scene cenamenu --fps 60) &&
+                record "$figure" "$1" "$(echo "$r" | cut -d' ' -f4)" ""
+        else
+            r=$(window "r2r-60-blank-$1" "$R2R_BLANK_BIN" --size "$SIZE" --fps 60) && record "$figure" "$1" "" "$(echo "$r" | cut -d' ' -f4)"
+        fi
+    done
+}
 
 # report: one row a figure: medians of the game and of the blank, the median of the pairs' ratios, and how
 # many runs each side had.
