@@ -69,21 +69,31 @@ internal sealed class StaticLayers : IDisposable
                 if (area.IsEmpty || b.Intersects(area)) area = area.IsEmpty ? b : Rectangle.Union(area, b);
                 else
                 {
-                    Add(commands, from, i - from, area);
+                    Add(commands, bounds, from, i - from, area);
                     from = i;
                     area = b;
                 }
             }
-            Add(commands, from, start + count - from, area);
+            Add(commands, bounds, from, start + count - from, area);
         }
         foreach (var l in _last)
             if (l?.Target != null) _spare.Add(l.Target);
         _last.Clear();
     }
 
-    private void Add(IReadOnlyList<DrawCommand> commands, int start, int count, Rectangle area)
+    /// <summary>
+    /// A layer pays where its pieces lie over each other: drawn over a damaged place it is one blend for all of
+    /// theirs there. Pieces side by side (a banner and the lines along its edge, a button and its icon) cost
+    /// little more drawn one by one, and their layer would only hold another copy of them.
+    /// </summary>
+    internal const float MinOverdraw = 1.25f;
+
+    private void Add(IReadOnlyList<DrawCommand> commands, IReadOnlyList<Rectangle> bounds, int start, int count, Rectangle area)
     {
         if (count < StaticPicture.MinRun || area.IsEmpty) return;
+        long covered = 0;
+        for (int i = start; i < start + count; i++) covered += (long)bounds[i].Width * bounds[i].Height;
+        if (covered < MinOverdraw * area.Width * area.Height) return;
         Layer? kept = null;
         for (int j = 0; j < _last.Count && kept == null; j++)
             if (_last[j] is { } l && l.Drawn && l.Bounds == area && Holds(l, commands, start, count))

@@ -45,6 +45,8 @@ public class StaticLayersTests
             [(1, 2, new Rectangle(299, 299, 102, 72))] },
         { "two groups far apart: a layer each", [Moving(0, 0), Piece(300, 300), Piece(300, 320), Piece(1000, 10), Piece(1010, 20)], [(1, 4)],
             [(1, 2, new Rectangle(299, 299, 102, 72)), (3, 2, new Rectangle(999, 9, 112, 62))] },
+        { "pieces side by side, over each other for a few rows: no layer", [Moving(0, 0), Piece(300, 300), Piece(300, 345), Piece(300, 390)], [(1, 3)],
+            [] },
         { "a piece off screen draws nothing and doesn't cut", [Moving(0, 0), Piece(300, 300), Piece(-900, -900), Piece(300, 320)], [(1, 3)],
             [(1, 3, new Rectangle(299, 299, 102, 72))] },
     };
