@@ -21,7 +21,7 @@ namespace Tchibum.Desktop;
 internal sealed class HostGame : Microsoft.Xna.Framework.Game
 {
     private readonly GraphicsDeviceManager _graphics;
-    private readonly Task<GameEngine> _engineReady;
+    private readonly Task<ReadyEngine> _engineReady;
     private GameEngine _engine = null!; // set in Initialize, before the first frame
     private readonly WindowDevice _device;
     private readonly ILog _log;
@@ -48,7 +48,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
     private volatile bool _exitRequested;
     private bool _focusLost;
 
-    public HostGame(Task<GameEngine> engine, WindowDevice device, ILog log, string startScene, int width, int height, int? fpsOverride, string assetRoot)
+    public HostGame(Task<ReadyEngine> engine, WindowDevice device, ILog log, string startScene, int width, int height, int? fpsOverride, string assetRoot)
     {
         _engineReady = engine;
         _device = device;
@@ -193,11 +193,13 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         // Presses from the window's events, so a tap shorter than a frame still counts (once).
         Window.KeyDown += (_, e) => _collector.KeyDown(e.Key);
         Window.KeyUp += (_, e) => _collector.KeyUp(e.Key);
-        UpdateDeviceSize();
         (_frameRate, string paced) = DisplayRate.Choose(_fpsOverride, Sdl.RefreshRate(Window.Handle));
         _log.Info(paced);
         // The window shows once this returns: an engine that could not be built stops the start before it does.
-        _engine = _engineReady.GetAwaiter().GetResult();
+        var ready = _engineReady.GetAwaiter().GetResult();
+        (_engine, _ticksAhead, _firstPictures) = (ready.Engine, ready.TicksAhead, ready.Pictures);
+        // After the engine's thread is done with the device: it ticked at the size the window was to open at.
+        UpdateDeviceSize();
         _engine.TakeOverMainThread();
         // Only a change counts: a window that never had the focus (no window manager) is not one that was left.
         Deactivated += (_, _) => _focusLost = true;
@@ -207,6 +209,16 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         if (Autoplays) _autoplay = new Autoplay(_engine);
         if (FirstLook.Count == 0) LoadScene();
     }
+
+    // The ticks the engine ran before the first frame, while the window opened, and that frame's pictures.
+    private int _ticksAhead;
+    private FirstPictures? _firstPictures;
+
+    /// <summary>
+    /// The engine's ticks before the scene's first frame: MonoGame updates twice before it first draws, and after
+    /// a first look the scene loads in the update just before its first frame.
+    /// </summary>
+    internal static int TicksBeforeFirstFrame(bool firstLook) => firstLook ? 1 : 2;
 
     /// <summary>What the window needs but its first frame does not wait for: its icon and the mouse button watch.</summary>
     private void FinishWindow()
@@ -250,6 +262,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
 
     private DrawListRenderer NewRenderer() => new(GraphicsDevice, NullTextDrawer.Instance, _log)
     {
+        FirstPictures = _firstPictures,
         CacheStatic = CacheStatic,
         Check = CheckDrawing ? new DrawingCheck(_log, every: 30) : null,
         KeptFrameOnly = CheckKeptFrame,
@@ -381,6 +394,18 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         long frameTicks = _pacer.NextFrame(_frames == 0 ? FramePacer.Unlimited : _fpsOverride ?? Math.Min(_engine.TargetFrameRate, _frameRate));
 
         FollowWindowSize();
+        if (_ticksAhead > 0)
+        {
+            // Ticked while the window opened, at this size: presses wait in the collector for the next frame's tick.
+            _ticksAhead--;
+            var list = _engine.DrawList;
+            if (list.ScreenWidth == _device.ScreenWidth && list.ScreenHeight == _device.ScreenHeight)
+            {
+                base.Update(gameTime);
+                return;
+            }
+            _ticksAhead = 0;
+        }
         var bounds = WindowSize();
         float pixelScale = bounds.Width > 0 ? _device.ScreenWidth / (float)bounds.Width : 1f;
         _collector.Collect(_input, Mouse.GetState(), Keyboard.GetState(), GamePad.GetState(PlayerIndex.One),

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Tchibum.Desktop;
 using Tchibum.Desktop.Audio;
 using Tchibum.Desktop.Platform;
+using Tchibum.Desktop.Rendering;
 using Tchibum.Engine;
 using Tchibum.Game;
 
@@ -69,13 +70,17 @@ public static class Program
         HostGame? game = null;
         // Settings, engine and scenes are built on another thread while the window and its GL context open;
         // the window waits for them before it shows, so every start-up error still comes before it.
-        var engineReady = Task.Run(() => BuildEngine(options, extraScenes, log, device, assetRoot, dataDir, stateDir, logPath));
+        // Its ticks before the first frame wait until the window is made: a start that cannot open one does
+        // nothing a started game does (the splash's first steps ask for an ad, say).
+        var windowMade = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var engineReady = Task.Run(() => BuildEngine(options, extraScenes, log, device, assetRoot, dataDir, stateDir, logPath, windowMade.Task));
         try
         {
             if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
                 && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
                 && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             {
+                windowMade.SetResult(false);
                 engineReady.GetAwaiter().GetResult(); // its errors go first
                 return Fail(log, console, null,
                     "Tchibum could not open a window because no display was found: run it from a desktop session (DISPLAY or WAYLAND_DISPLAY must be set).");
@@ -110,6 +115,7 @@ public static class Program
                 RemembersWindow = !options.SizeGiven,
                 CheckKeptFrame = options.CheckKeptFrame,
             };
+            windowMade.SetResult(true);
             // Ctrl+C or a kill closes the window the ordinary way, on the game's own thread.
             var host = game;
             void Close(PosixSignalContext ctx)
@@ -128,6 +134,7 @@ public static class Program
         }
         catch (Exception caught)
         {
+            windowMade.TrySetResult(false);
             // What went wrong building the engine happened before anything the window did.
             var e = FailureOf(engineReady) ?? caught;
             if (e is StartStoppedException stop)
@@ -163,10 +170,11 @@ public static class Program
 
     /// <summary>
     /// Settings, engine and scenes, then the log file once the run is known to be a real one, and the first
-    /// scene, its pictures decoded on other threads. An unknown scene stops the start with <see cref="StartStoppedException"/>.
+    /// scene, its pictures decoded on other threads, ticked up to its first frame. An unknown scene stops the
+    /// start with <see cref="StartStoppedException"/>.
     /// </summary>
-    internal static GameEngine BuildEngine(HostOptions options, (string Name, Action<Scene> Build)[] extraScenes, FileLog log,
-        IDevice device, string assetRoot, string? dataDir, string? stateDir, string logPath)
+    internal static ReadyEngine BuildEngine(HostOptions options, (string Name, Action<Scene> Build)[] extraScenes, FileLog log,
+        WindowDevice device, string assetRoot, string? dataDir, string? stateDir, string logPath, Task<bool> windowMade)
     {
         var audio = new MonoGameAudio(log);
         // The first scene is built here; its sounds wait for its window (the host releases them).
@@ -206,8 +214,25 @@ public static class Program
         OpenLog(log, stateDir, logPath, dataDir);
         // Building the first screen overlaps with opening the window and its GL context.
         engine.LoadSceneNow(scene);
-        return engine;
+        // The ticks before the first frame too (no time passes in them, and no input comes before the window
+        // shows), so their code is compiled here and the first frame's pictures can be shrunk meanwhile. They
+        // are ticked at the size the window will come back at.
+        if (!windowMade.GetAwaiter().GetResult()) return new ReadyEngine(engine, 0, null);
+        if (!options.SizeGiven && RememberedSize(engine.Prefs) is var (w, h))
+        {
+            device.ScreenWidth = w;
+            device.ScreenHeight = h;
+        }
+        int ahead = HostGame.TicksBeforeFirstFrame(firstLook: TchibumGame.FirstLookOf(scene).Count > 0);
+        for (int i = 0; i < ahead; i++) engine.Tick(0, InputFrame.None);
+        return new ReadyEngine(engine, ahead, FirstPictures.Of(engine.DrawList));
     }
+
+    /// <summary>The windowed size the last run left, as the window will open at it; null in fullscreen or with none.</summary>
+    private static (int Width, int Height)? RememberedSize(Prefs prefs) =>
+        prefs.HasKey(WindowPrefKeys.Width) && prefs.HasKey(WindowPrefKeys.Height) && prefs.GetInt(WindowPrefKeys.Fullscreen) != 1
+            ? (Math.Max(HostOptions.MinWidth, prefs.GetInt(WindowPrefKeys.Width)), Math.Max(HostOptions.MinHeight, prefs.GetInt(WindowPrefKeys.Height)))
+            : null;
 
     /// <summary>Opens the log file (once); with no state folder the log stays on the console, said once.</summary>
     private static void OpenLog(FileLog log, string? stateDir, string logPath, string? dataDir)
@@ -277,6 +302,9 @@ public static class Program
         return 1;
     }
 }
+
+/// <summary>The engine with its first scene, the ticks it ran before the first frame, and that frame's pictures being prepared.</summary>
+internal sealed record ReadyEngine(GameEngine Engine, int TicksAhead, FirstPictures? Pictures);
 
 /// <summary>The start stops here on purpose: the message for standard error and the exit code.</summary>
 internal sealed class StartStoppedException(int exitCode, string message) : Exception(message)

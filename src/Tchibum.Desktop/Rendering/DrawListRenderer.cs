@@ -69,6 +69,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     public ITextDrawer Text { get; set; }
 
+    /// <summary>The first frame's pictures, prepared while the window opened.</summary>
+    public FirstPictures? FirstPictures { init => _texturesCache.Ready = value; }
+
     /// <summary>Off: every command is drawn every frame, as if none were static.</summary>
     public bool CacheStatic { get; init; } = true;
 

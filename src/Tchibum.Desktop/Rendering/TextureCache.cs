@@ -72,8 +72,15 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public Texture2D For(in DrawCommand c)
     {
+        var (w, h, atSize) = NeedOf(c);
+        return Of(c.Sprite!, w, h, atSize);
+    }
+
+    /// <summary>The size <see cref="For"/> asks of a sprite command's picture, and whether it is the size drawn.</summary>
+    internal static (int Width, int Height, bool AtSize) NeedOf(in DrawCommand c)
+    {
         int k = c.Static ? 1 : 2;
-        return Of(c.Sprite!, k * DrawnSize(c.Size.X), k * DrawnSize(c.Size.Y), atSize: c.Static);
+        return (k * DrawnSize(c.Size.X), k * DrawnSize(c.Size.Y), c.Static);
     }
 
     /// <summary>
@@ -96,45 +103,23 @@ internal sealed class TextureCache : IDisposable
             if (t.Width >= needW && t.Height >= needH && (!reducedFlat || (2 * needW > t.Width && 2 * needH > t.Height))) return t;
             old = t;
         }
-        var px = sprite.ReadPixels();
-        int w = sprite.Width, h = sprite.Height;
-        if (px.Length < w * h * 4) px = new byte[w * h * 4]; // its file has gone: transparent
-        bool reduced = old == null && (long)needW * needH <= (long)w * h * ReduceBelowArea;
-        if (reduced)
-        {
-            px = ResizeArea(px, w, h, needW, needH);
-            w = needW;
-            h = needH;
-        }
-        if (w == 1 && h == 1)
-        {
-            // A single pixel goes up as 3 × 3 of it, the same wherever it is sampled: the software driver builds
-            // a shader for each kind of texture (sides powers of two or not), and this spares the first frame one.
-            px = PadOff(px, 1, 1, out w, out h);
-        }
-        bool mips = w >= MipMinSize && h >= MipMinSize && !(reduced && atSize);
-        // A side that is a power of two makes another kind of texture to the software driver, with a shader of
-        // its own (50 ms into an empty shader cache). In the first frame such a picture is drawn from a stand-in
-        // with its edge repeated until no side is one, and only the picture's part of it; the real texture
-        // follows, with its smaller levels.
-        bool standIn = MipsLater && (BitOperations.IsPow2(w) || BitOperations.IsPow2(h));
-        bool later = (mips || standIn) && MipsLater;
+        var key = new PictureNeed(needW, needH, atSize, Fresh: old == null, MipsLater);
+        var p = Ready?.Take(sprite, key) ?? Prepare(sprite, key);
         Texture2D tex;
-        if (standIn)
+        if (p.StandIn is { } padded)
         {
-            var padded = PadOff(px, w, h, out int pw, out int ph);
-            tex = new Texture2D(_device, pw, ph, false, SurfaceFormat.Color);
-            tex.SetData(0, null, padded, 0, pw * ph * 4);
-            _standIns[tex] = new Rectangle(0, 0, w, h);
+            tex = new Texture2D(_device, p.StandInWidth, p.StandInHeight, false, SurfaceFormat.Color);
+            tex.SetData(0, null, padded, 0, padded.Length);
+            _standIns[tex] = new Rectangle(0, 0, p.Width, p.Height);
         }
         else
         {
-            tex = new Texture2D(_device, w, h, mips && !later, SurfaceFormat.Color);
-            tex.SetData(0, null, px, 0, w * h * 4);
+            tex = new Texture2D(_device, p.Width, p.Height, p.Mips && !p.Later, SurfaceFormat.Color);
+            tex.SetData(0, null, p.Pixels, 0, p.Width * p.Height * 4);
         }
-        if (mips && !later) UploadMipmaps(tex, px, w, h);
-        if (later) _mipsDue.Add(new DueMips(sprite, tex, w, h, mips ? SmallerLevelsAsync(px, w, h) : Task.FromResult(new List<byte[]> { px })));
-        if (AllOpaque(px)) _opaque.Add(tex);
+        if (p.Mips && !p.Later) UploadMipmaps(tex, p.Pixels, p.Width, p.Height);
+        if (p.Later) _mipsDue.Add(new DueMips(sprite, tex, p.Width, p.Height, p.Mips ? SmallerLevelsAsync(p.Pixels, p.Width, p.Height) : Task.FromResult(new List<byte[]> { p.Pixels })));
+        if (p.Opaque) _opaque.Add(tex);
         sprite.RendererData = tex;
         sprite.ReleasePixels();
         // The old texture may still be queued in this frame's batch: it goes at the start of the next frame.
@@ -149,6 +134,53 @@ internal sealed class TextureCache : IDisposable
         _owned.Add(tex);
         Uploads++;
         return tex;
+    }
+
+    /// <summary>
+    /// What <see cref="Of"/> is asked for: the size needed (within the picture's), whether it is the size drawn,
+    /// whether the sprite has no texture yet, and whether smaller levels wait (<see cref="MipsLater"/>).
+    /// </summary>
+    internal readonly record struct PictureNeed(int Width, int Height, bool AtSize, bool Fresh, bool MipsLater);
+
+    /// <summary>
+    /// The pixels an upload puts into its texture, worked out without the GL context: the picture shrunk to the
+    /// size needed, a single pixel as 3 × 3, or a first frame's stand-in.
+    /// </summary>
+    internal sealed record PreparedPicture(byte[] Pixels, int Width, int Height, bool Mips, bool Later, byte[]? StandIn, int StandInWidth, int StandInHeight,
+        bool Opaque);
+
+    /// <summary>The first frame's pictures, prepared on other threads while the window opened (null: none).</summary>
+    public FirstPictures? Ready { get; set; }
+
+    internal static PreparedPicture Prepare(Sprite sprite, PictureNeed need)
+    {
+        var px = sprite.ReadPixels();
+        int w = sprite.Width, h = sprite.Height;
+        if (px.Length < w * h * 4) px = new byte[w * h * 4]; // its file has gone: transparent
+        bool reduced = need.Fresh && (long)need.Width * need.Height <= (long)w * h * ReduceBelowArea;
+        if (reduced)
+        {
+            px = ResizeArea(px, w, h, need.Width, need.Height);
+            w = need.Width;
+            h = need.Height;
+        }
+        if (w == 1 && h == 1)
+        {
+            // A single pixel goes up as 3 × 3 of it, the same wherever it is sampled: the software driver builds
+            // a shader for each kind of texture (sides powers of two or not), and this spares the first frame one.
+            px = PadOff(px, 1, 1, out w, out h);
+        }
+        bool mips = w >= MipMinSize && h >= MipMinSize && !(reduced && need.AtSize);
+        // A side that is a power of two makes another kind of texture to the software driver, with a shader of
+        // its own (50 ms into an empty shader cache). In the first frame such a picture is drawn from a stand-in
+        // with its edge repeated until no side is one, and only the picture's part of it; the real texture
+        // follows, with its smaller levels.
+        bool standIn = need.MipsLater && (BitOperations.IsPow2(w) || BitOperations.IsPow2(h));
+        bool later = (mips || standIn) && need.MipsLater;
+        bool opaque = AllOpaque(px);
+        if (!standIn) return new PreparedPicture(px, w, h, mips, later, null, 0, 0, opaque);
+        var padded = PadOff(px, w, h, out int pw, out int ph);
+        return new PreparedPicture(px, w, h, mips, later, padded, pw, ph, opaque);
     }
 
     /// <summary>
@@ -195,6 +227,7 @@ internal sealed class TextureCache : IDisposable
         }
         _mipsDue.Clear();
         _standIns.Clear();
+        Ready = null;
         return changed;
     }
 

@@ -94,10 +94,15 @@ public sealed class Resources
     /// </summary>
     public void Prefetch(IEnumerable<string> keys)
     {
+        // One after another on one worker, in the order given: decoded all at once, they slowed the window
+        // opening beside them by more than they saved (the menu drawn 14 ms later).
+        Task<Decoded?>? previous = null;
         foreach (var key in keys)
         {
             if (_sprites.ContainsKey(key) || _pending.ContainsKey(key) || !_spriteFiles.TryGetValue(key, out var path)) continue;
-            _pending[key] = Task.Run<Decoded?>(() => DecodeFile(path));
+            _pending[key] = previous = previous == null
+                ? Task.Run<Decoded?>(() => DecodeFile(path))
+                : previous.ContinueWith<Decoded?>(_ => DecodeFile(path), TaskScheduler.Default);
         }
     }
 
@@ -156,10 +161,26 @@ public sealed class Resources
 
     private static Decoded DecodeFile(string path)
     {
-        using var stream = File.OpenRead(path);
-        var img = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        var px = img.Data;
-        // Premultiply once here; the host's blending expects it.
+        var file = File.ReadAllBytes(path);
+        int width, height;
+        byte[] px;
+        if (PngReader.TryRead(file) is var (w, h, rgba))
+        {
+            (width, height, px) = (w, h, rgba);
+        }
+        else
+        {
+            var img = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+            (width, height, px) = (img.Width, img.Height, img.Data);
+        }
+        Premultiply(px);
+        return new Decoded(width, height, px);
+    }
+
+    /// <summary>Once here, as the host's blending expects. Optimised from its first call: it runs once a picture.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void Premultiply(byte[] px)
+    {
         for (int i = 0; i < px.Length; i += 4)
         {
             int a = px[i + 3];
@@ -168,7 +189,6 @@ public sealed class Resources
             px[i + 1] = (byte)((px[i + 1] * a + 127) / 255);
             px[i + 2] = (byte)((px[i + 2] * a + 127) / 255);
         }
-        return new Decoded(img.Width, img.Height, px);
     }
 
     /// <summary>A magenta and white checker, so a missing picture is obvious but harmless.</summary>
