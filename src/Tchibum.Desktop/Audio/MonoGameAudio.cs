@@ -42,7 +42,10 @@ internal sealed class MonoGameAudio : IAudioBackend
             try
             {
                 if (WavFile.ReadLayout(path) is { IsPcm16: true, Rate: >= 8000 and <= 48000 } layout && layout.DataLength > _streamAbove)
-                    return new AudioClip(key, path, new StreamedSound(path, layout), layout.DataLength / (double)layout.ByteRate);
+                {
+                    var streamed = new StreamedSound(path, layout);
+                    return new AudioClip(key, path, streamed, streamed.Seconds);
+                }
                 var effect = SoundEffect.FromFile(path);
                 return new AudioClip(key, path, effect, effect.Duration.TotalSeconds);
             }
@@ -110,8 +113,13 @@ internal sealed class MonoGameAudio : IAudioBackend
     /// <summary>A sound read from its file while it plays.</summary>
     private sealed record StreamedSound(string Path, WavFile.Layout Layout)
     {
-        /// <summary>Bytes of a piece: half a second. Three pieces are queued, so the game's thread may stall a second.</summary>
-        public int PieceBytes => Math.Max(Layout.BlockAlign, Layout.ByteRate / 2 / Layout.BlockAlign * Layout.BlockAlign);
+        /// <summary>
+        /// Bytes of a piece: a second, from the rate and frame size (the header's own byte rate may lie). Three are
+        /// queued, so the game's thread may stall two seconds (a scene load, a window held while dragged) unheard.
+        /// </summary>
+        public int PieceBytes => Layout.Rate * Layout.BlockAlign;
+
+        public double Seconds => Layout.DataLength / (double)PieceBytes;
     }
 
     private sealed class Voice : IVoice
