@@ -5,6 +5,7 @@ namespace Tchibum.Desktop.Audio;
 
 /// <summary>
 /// Sounds through MonoGame (OpenAL): WAV files read directly, one <see cref="SoundEffectInstance"/> per voice.
+/// A long sound (the music) is not loaded whole but read from its file in pieces while it plays.
 /// A machine without a sound device makes MonoGame throw on first use; that is caught once, logged once,
 /// and from then on the game runs silently (clips keep their length, voices report not playing).
 /// </summary>
@@ -12,9 +13,17 @@ internal sealed class MonoGameAudio : IAudioBackend
 {
     private readonly ILog _log;
     private readonly List<Voice> _voices = new();
+    private readonly long _streamAbove;
     private bool _paused, _held;
 
-    public MonoGameAudio(ILog log) => _log = log;
+    /// <summary>Sounds of 16-bit samples over this many bytes are streamed: the music held whole is 1.2 MB in the sound library.</summary>
+    internal const long StreamAboveBytes = 512 * 1024;
+
+    public MonoGameAudio(ILog log, long streamAboveBytes = StreamAboveBytes)
+    {
+        _log = log;
+        _streamAbove = streamAboveBytes;
+    }
 
     public bool Silent { get; private set; }
 
@@ -32,6 +41,11 @@ internal sealed class MonoGameAudio : IAudioBackend
         {
             try
             {
+                if (WavFile.ReadLayout(path) is { IsPcm16: true, Rate: >= 8000 and <= 48000 } layout && layout.DataLength > _streamAbove)
+                {
+                    var streamed = new StreamedSound(path, layout);
+                    return new AudioClip(key, path, streamed, streamed.Seconds);
+                }
                 var effect = SoundEffect.FromFile(path);
                 return new AudioClip(key, path, effect, effect.Duration.TotalSeconds);
             }
@@ -79,12 +93,13 @@ internal sealed class MonoGameAudio : IAudioBackend
         e is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException or TypeInitializationException
         || e.GetType().Namespace == typeof(SoundEffect).Namespace;
 
-    private void GoSilent(Exception e)
+    private void GoSilent(Exception e, Voice? keep = null)
     {
         if (Silent) return;
         Silent = true;
         _log.Error($"No sound device found; the game runs silently. ({e.GetType().Name}: {e.Message})");
-        foreach (var v in _voices) v.Drop();
+        foreach (var v in _voices)
+            if (v != keep) v.Drop();
     }
 
     /// <summary>Runs a MonoGame audio call; any failure of the sound system turns sound off for good.</summary>
@@ -95,22 +110,40 @@ internal sealed class MonoGameAudio : IAudioBackend
         catch (Exception e) { GoSilent(e); }
     }
 
+    /// <summary>A sound read from its file while it plays.</summary>
+    private sealed record StreamedSound(string Path, WavFile.Layout Layout)
+    {
+        /// <summary>
+        /// Bytes of a piece: a second, from the rate and frame size (the header's own byte rate may lie). Three are
+        /// queued, so the game's thread may stall two seconds (a scene load, a window held while dragged) unheard.
+        /// </summary>
+        public int PieceBytes => Layout.Rate * Layout.BlockAlign;
+
+        public double Seconds => Layout.DataLength / (double)PieceBytes;
+    }
+
     private sealed class Voice : IVoice
     {
         private readonly MonoGameAudio _owner;
         private SoundEffectInstance? _instance;
-        private SoundEffect? _effect;
-        private bool _pausedByGlobal;
+        private object? _effect;
+        private bool _pausedByGlobal, _loop;
+        // A streamed sound's: its file, a piece's buffer (reused: the sound library copies it), and whether all of
+        // a sound that doesn't loop has been handed over.
+        private PcmFeed? _feed;
+        private byte[]? _piece;
+        private bool _fed;
 
         public Voice(MonoGameAudio owner) => _owner = owner;
 
         public void Play(AudioClip clip, float speed, float volume, bool loop)
         {
-            if (clip.BackendData is not SoundEffect effect)
+            if (clip.BackendData is not (SoundEffect or StreamedSound))
             {
                 Stop();
                 return;
             }
+            var effect = clip.BackendData;
             if (_owner.Silent) return;
             // A sound asked for while the sound is off is dropped: a chime must not burst out at the unmute.
             // Music (a looping sound) is held instead, and goes on when the sound comes back.
@@ -125,13 +158,24 @@ internal sealed class MonoGameAudio : IAudioBackend
                 if (_instance == null || _effect != effect)
                 {
                     _instance?.Dispose();
-                    _instance = effect.CreateInstance();
+                    CloseFeed();
+                    _instance = null;
+                    _effect = null;
+                    _instance = effect is StreamedSound streamed ? Open(streamed) : ((SoundEffect)effect).CreateInstance();
                     _effect = effect;
                 }
                 else _instance.Stop();
-                _instance.IsLooped = loop;
+                _loop = loop;
+                if (_feed == null) _instance.IsLooped = loop;
                 _instance.Pitch = SpeedToPitch(speed);
                 _instance.Volume = Math.Clamp(volume, 0f, 1f);
+                if (_feed != null)
+                {
+                    // Stopping let go of the queued pieces: it starts again from the first sample.
+                    _feed.Rewind();
+                    _fed = false;
+                    for (int i = 0; i < QueuedPieces; i++) Feed();
+                }
                 _instance.Play();
                 _pausedByGlobal = false;
                 if (_owner._paused || _owner._held)
@@ -140,7 +184,61 @@ internal sealed class MonoGameAudio : IAudioBackend
                     _pausedByGlobal = true;
                 }
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException && clip.BackendData is StreamedSound)
+            {
+                // A streamed sound's file, gone or cut since it was loaded: this sound is silent, the others play on.
+                _owner._log.Error($"Could not read the sound {clip.Path}: {e.Message}. It will be silent.");
+                Stop();
+            }
             catch (Exception e) { _owner.GoSilent(e); }
+        }
+
+        /// <summary>MonoGame asks for a piece whenever fewer than three are queued.</summary>
+        private const int QueuedPieces = 3;
+
+        private DynamicSoundEffectInstance Open(StreamedSound sound)
+        {
+            var instance = new DynamicSoundEffectInstance(sound.Layout.Rate, sound.Layout.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
+            try
+            {
+                _feed = new PcmFeed(new FileStream(sound.Path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0), sound.Layout);
+            }
+            catch
+            {
+                instance.Dispose();
+                throw;
+            }
+            _piece = new byte[sound.PieceBytes];
+            instance.BufferNeeded += (_, _) => FeedAsked();
+            return instance;
+        }
+
+        /// <summary>Hands the sound library the next piece, if there is one.</summary>
+        private void Feed()
+        {
+            if (_fed || _feed == null || _instance is not DynamicSoundEffectInstance dynamic) return;
+            int n = _feed.Fill(_piece!, _loop);
+            if (n > 0) dynamic.SubmitBuffer(_piece!, 0, n);
+            else _fed = true;
+        }
+
+        // Raised on the game's thread, from inside MonoGame's frame: nothing may escape from here.
+        private void FeedAsked()
+        {
+            if (_owner.Silent) return;
+            try { Feed(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // Its file went away or was cut short while playing: the sound ends, the game goes on.
+                _owner._log.Error($"Could not read the sound {(_effect as StreamedSound)?.Path}: {e.Message}. It stops here.");
+                _fed = true;
+            }
+            catch (Exception e)
+            {
+                // Its instance is MonoGame's to finish with in this frame: it is left, silent, rather than let go here.
+                _fed = true;
+                _owner.GoSilent(e, keep: this);
+            }
         }
 
         // The calls below run every frame in places, so no closures here: they would allocate.
@@ -159,7 +257,8 @@ internal sealed class MonoGameAudio : IAudioBackend
                 if (_instance == null || _owner.Silent) return false;
                 // A voice held by the global pause still counts as playing: it resumes where it was.
                 if (_pausedByGlobal) return true;
-                try { return _instance.State == SoundState.Playing; }
+                // A streamed sound's instance plays on, empty, after its last piece: it has ended once that is heard.
+                try { return _instance.State == SoundState.Playing && !(_fed && _instance is DynamicSoundEffectInstance { PendingBufferCount: 0 }); }
                 catch (Exception e) { _owner.GoSilent(e); return false; }
             }
         }
@@ -176,7 +275,7 @@ internal sealed class MonoGameAudio : IAudioBackend
             if (_instance == null) return;
             _owner.Guard(() =>
             {
-                if (paused && _instance.State == SoundState.Playing && !_instance.IsLooped)
+                if (paused && _instance.State == SoundState.Playing && !_loop)
                 {
                     // The rest of a short sound would play at the next unmute, out of its moment.
                     _instance.Stop();
@@ -197,15 +296,25 @@ internal sealed class MonoGameAudio : IAudioBackend
         internal void Drop()
         {
             try { _instance?.Dispose(); } catch { }
+            CloseFeed();
             _instance = null;
             _effect = null;
             _pausedByGlobal = false;
+        }
+
+        private void CloseFeed()
+        {
+            _feed?.Dispose();
+            _feed = null;
+            _piece = null;
+            _fed = false;
         }
 
         public void Dispose()
         {
             _owner._voices.Remove(this);
             if (_instance != null) _owner.Guard(() => _instance.Dispose());
+            CloseFeed();
             _instance = null;
             _effect = null;
         }

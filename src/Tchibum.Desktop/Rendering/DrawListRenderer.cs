@@ -389,11 +389,9 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 i = layer.Start + layer.Count - 1;
                 if (r is { } there && !layer.Bounds.Intersects(there)) continue;
-                _batch.End();
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, _clipped);
+                // In the frame's own batch and sampler: drawn texel to pixel at whole pixels, linear sampling gives
+                // exactly the texels point sampling would, and the software driver builds no shader for another sampler.
                 _batch.Draw(layer.Target, layer.Bounds, Color.White);
-                _batch.End();
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
             }
             else if (r == null || _bounds[i].Intersects(r.Value)) DrawCommand(commands[i]);
         }

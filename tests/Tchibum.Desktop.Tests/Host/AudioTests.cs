@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Tchibum.Desktop.Audio;
 using Tchibum.Engine;
 using Tchibum.Engine.Testing;
@@ -76,10 +77,13 @@ public sealed class AudioTests : IDisposable
         Assert.True(log.Lines.Count(l => l.Message.StartsWith("No sound device found")) <= 1);
     }
 
-    [Fact]
-    public void With_the_sound_off_a_short_sound_is_dropped_and_music_is_held_for_the_unmute()
+    // Streamed: read from the file in pieces while it plays, as the music is.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_sound_off_a_short_sound_is_dropped_and_music_is_held_for_the_unmute(bool streamed)
     {
-        var audio = new MonoGameAudio(new MemoryLog());
+        var audio = new MonoGameAudio(new MemoryLog(), streamed ? 0 : MonoGameAudio.StreamAboveBytes);
         var clip = audio.LoadClip("tone", Wav("tone.wav", 22050, 22050 * 5));
         if (audio.Silent || clip.BackendData == null)
         {
@@ -104,10 +108,12 @@ public sealed class AudioTests : IDisposable
 
     // The first scene is built before its window shows: what it plays waits, and a short sound is not dropped
     // as it is under the mute.
-    [Fact]
-    public void Sounds_started_while_held_wait_for_the_release_and_none_is_dropped()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Sounds_started_while_held_wait_for_the_release_and_none_is_dropped(bool streamed)
     {
-        var audio = new MonoGameAudio(new MemoryLog());
+        var audio = new MonoGameAudio(new MemoryLog(), streamed ? 0 : MonoGameAudio.StreamAboveBytes);
         var clip = audio.LoadClip("tone", Wav("tone.wav", 22050, 22050 * 5));
         if (audio.Silent || clip.BackendData == null)
         {
@@ -127,6 +133,100 @@ public sealed class AudioTests : IDisposable
         Assert.True(chime.IsPlaying);
         Assert.True(music.IsPlaying);
         foreach (var v in new[] { chime, music }) v.Dispose();
+    }
+
+    // The sound library asks for pieces as it plays them, from inside MonoGame's frame: pumped here.
+    private static void PlayFor(double seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            FrameworkDispatcher.Update();
+            Thread.Sleep(10);
+        }
+    }
+
+    [Fact]
+    public void Streamed_music_plays_on_past_its_end_and_a_streamed_sound_that_does_not_loop_ends()
+    {
+        var log = new MemoryLog();
+        var audio = new MonoGameAudio(log, streamAboveBytes: 0);
+        var clip = audio.LoadClip("tone", Wav("tone.wav", 22050, 22050 * 3 / 10)); // 0.3 s: under one piece
+        Assert.Equal(0.3, clip.LengthSeconds, 3);
+        if (audio.Silent || clip.BackendData == null)
+        {
+            Assert.Skip("no sound device here");
+            return;
+        }
+        var music = audio.CreateVoice();
+        var once = audio.CreateVoice();
+        music.Play(clip, 1.5f, 1f, loop: true);
+        once.Play(clip, 1f, 1f, loop: false);
+        PlayFor(1.2);
+        Assert.True(music.IsPlaying);
+        // Played slower than the mixer runs, under load: it ends, if not on the dot.
+        for (int i = 0; i < 100 && once.IsPlaying; i++) PlayFor(0.1);
+        Assert.False(once.IsPlaying);
+        once.Play(clip, 1f, 1f, loop: false); // from the start again
+        Assert.True(once.IsPlaying);
+        music.Stop();
+        Assert.False(music.IsPlaying);
+        foreach (var v in new[] { music, once }) v.Dispose();
+        Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("No sound device found"));
+    }
+
+    [Fact]
+    public void A_streamed_sound_whose_file_went_away_is_silent_and_the_rest_play_on()
+    {
+        var log = new MemoryLog();
+        var audio = new MonoGameAudio(log, streamAboveBytes: 0);
+        var path = Wav("gone.wav", 22050, 22050);
+        var gone = audio.LoadClip("gone", path);
+        var chime = audio.LoadClip("chime", Wav("chime.wav", 22050, 22050));
+        if (audio.Silent || gone.BackendData == null)
+        {
+            Assert.Skip("no sound device here");
+            return;
+        }
+        File.Delete(path);
+        var a = audio.CreateVoice();
+        var b = audio.CreateVoice();
+        a.Play(gone, 1f, 1f, loop: true);
+        Assert.False(a.IsPlaying);
+        b.Play(chime, 1f, 1f, loop: false);
+        Assert.True(b.IsPlaying);
+        Assert.False(audio.Silent);
+        Assert.Contains(log.Lines, l => l.Message.StartsWith("Could not read the sound " + path));
+        foreach (var v in new[] { a, b }) v.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1, 10, 4, true)]   // pieces that don't divide the sound
+    [InlineData(1, 3, 8, true)]    // a piece longer than the sound goes round more than once
+    [InlineData(2, 5, 6, true)]    // stereo: whole frames only
+    [InlineData(1, 10, 4, false)]
+    [InlineData(2, 5, 7, false)]
+    public void A_feed_goes_round_with_no_gap_and_without_loop_ends_after_the_last_sample(int channels, int frames, int pieceBytes, bool loop)
+    {
+        int frame = 2 * channels;
+        var samples = Enumerable.Range(1, frames * frame).Select(i => (byte)i).ToArray();
+        // A header chunk's worth of other bytes before the samples, and half a frame after them.
+        var file = new MemoryStream(new byte[] { 0xEE, 0xEE, 0xEE }.Concat(samples).Concat(new byte[] { 0xDD }).ToArray());
+        var layout = new WavFile.Layout(1, channels, 22050, 22050 * frame, frame, 16, 3, samples.Length + 1);
+        using var feed = new PcmFeed(file, layout);
+        var heard = new List<byte>();
+        var piece = new byte[pieceBytes];
+        for (int i = 0; i < 20; i++)
+        {
+            int n = feed.Fill(piece, loop);
+            Assert.Equal(0, n % frame);
+            heard.AddRange(piece.Take(n));
+        }
+        var expected = loop ? Enumerable.Repeat(samples, 100).SelectMany(x => x).Take(heard.Count) : samples;
+        Assert.Equal(expected, heard);
+        if (loop) Assert.True(heard.Count > 2 * samples.Length);
+        feed.Rewind();
+        Assert.Equal(samples.Take(frame), piece.Take(feed.Fill(piece, loop)).Take(frame));
     }
 
     [Fact]
