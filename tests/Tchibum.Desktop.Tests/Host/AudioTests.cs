@@ -77,6 +77,16 @@ public sealed class AudioTests : IDisposable
         Assert.True(log.Lines.Count(l => l.Message.StartsWith("No sound device found")) <= 1);
     }
 
+    /// <summary>
+    /// Whether OpenAL finds a device here: a streamed sound opens it only when first played, so a sound loaded
+    /// whole asks for it.
+    /// </summary>
+    private bool HasSoundDevice()
+    {
+        var probe = new MonoGameAudio(new MemoryLog());
+        return probe.LoadClip("probe", Wav("probe.wav", 22050, 220)).BackendData != null && !probe.Silent;
+    }
+
     // Streamed: read from the file in pieces while it plays, as the music is.
     [Theory]
     [InlineData(false)]
@@ -85,7 +95,7 @@ public sealed class AudioTests : IDisposable
     {
         var audio = new MonoGameAudio(new MemoryLog(), streamed ? 0 : MonoGameAudio.StreamAboveBytes);
         var clip = audio.LoadClip("tone", Wav("tone.wav", 22050, 22050 * 5));
-        if (audio.Silent || clip.BackendData == null)
+        if (audio.Silent || clip.BackendData == null || !HasSoundDevice())
         {
             Assert.Skip("no sound device here");
             return;
@@ -115,7 +125,7 @@ public sealed class AudioTests : IDisposable
     {
         var audio = new MonoGameAudio(new MemoryLog(), streamed ? 0 : MonoGameAudio.StreamAboveBytes);
         var clip = audio.LoadClip("tone", Wav("tone.wav", 22050, 22050 * 5));
-        if (audio.Silent || clip.BackendData == null)
+        if (audio.Silent || clip.BackendData == null || !HasSoundDevice())
         {
             Assert.Skip("no sound device here");
             return;
@@ -153,7 +163,7 @@ public sealed class AudioTests : IDisposable
         var audio = new MonoGameAudio(log, streamAboveBytes: 0);
         var clip = audio.LoadClip("tone", Wav("tone.wav", 22050, 22050 * 3 / 10)); // 0.3 s: under one piece
         Assert.Equal(0.3, clip.LengthSeconds, 3);
-        if (audio.Silent || clip.BackendData == null)
+        if (audio.Silent || clip.BackendData == null || !HasSoundDevice())
         {
             Assert.Skip("no sound device here");
             return;
@@ -183,7 +193,7 @@ public sealed class AudioTests : IDisposable
         var path = Wav("gone.wav", 22050, 22050);
         var gone = audio.LoadClip("gone", path);
         var chime = audio.LoadClip("chime", Wav("chime.wav", 22050, 22050));
-        if (audio.Silent || gone.BackendData == null)
+        if (audio.Silent || gone.BackendData == null || !HasSoundDevice())
         {
             Assert.Skip("no sound device here");
             return;
