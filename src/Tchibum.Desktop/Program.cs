@@ -51,9 +51,13 @@ public static class Program
     /// <summary>Two arenas let the decoders and the driver's threads allocate beside the game's; one or four measured the same.</summary>
     private const int HeapArenas = 2;
 
+    /// <summary>The heap's top kept (far above a frame's working memory) and the size from which a block gets its own mapping (glibc's default).</summary>
+    private const int HeapTopKept = 64 << 20, OwnMappingFrom = 128 << 10;
+
     private static int Run(HostOptions options, (string Name, Action<Scene> Build)[] extraScenes)
     {
         LibC.LimitHeapArenas(HeapArenas);
+        LibC.FixHeapThresholds(HeapTopKept, OwnMappingFrom);
         // First, so the record covers the whole start. Only a real run records: --version must not replace it.
         string? refused = StartupProfile.Start(Paths.CacheDirectory(), AppDomain.CurrentDomain.FriendlyName, options.Scene);
         var console = new SwitchableWriter(Console.Error);

@@ -31,7 +31,7 @@ internal static partial class LibC
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MalloptNative(int param, int value);
 
-    private const int MArenaMax = -8;
+    private const int MArenaMax = -8, MTrimThreshold = -1, MMmapThreshold = -3;
 
     /// <summary>
     /// Caps glibc's heap arenas, before the GL driver's and the decoders' threads start: each thread that
@@ -40,9 +40,33 @@ internal static partial class LibC
     /// </summary>
     public static void LimitHeapArenas(int arenas)
     {
-        if (s_noTrim || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX"))
-            || (Environment.GetEnvironmentVariable("GLIBC_TUNABLES")?.Contains("arena_max", StringComparison.Ordinal) ?? false)) return;
-        try { MalloptNative(MArenaMax, arenas); }
+        if (PlayerSet("MALLOC_ARENA_MAX", "arena_max")) return;
+        Mallopt(MArenaMax, arenas);
+    }
+
+    /// <summary>
+    /// Fixes when glibc gives memory back, which it otherwise works out from what was freed so far: the software
+    /// driver's 4 MB of working memory for each frame drawn was handed back and faulted in again every other
+    /// frame in some runs (a third more CPU on the idle menu) and kept in others. With the heap's top kept up to
+    /// <paramref name="keepTop"/> and blocks from <paramref name="ownMapping"/> up (textures, pictures) in
+    /// mappings of their own, a freed texture goes back at once and the rest at the game's own trims (see
+    /// <see cref="TrimHeap"/>). A player's own MALLOC_TRIM_THRESHOLD_ or MALLOC_MMAP_THRESHOLD_ (or tunables) wins.
+    /// </summary>
+    public static void FixHeapThresholds(int keepTop, int ownMapping)
+    {
+        if (PlayerSet("MALLOC_TRIM_THRESHOLD_", "trim_threshold") || PlayerSet("MALLOC_MMAP_THRESHOLD_", "mmap_threshold")) return;
+        Mallopt(MTrimThreshold, keepTop);
+        Mallopt(MMmapThreshold, ownMapping);
+    }
+
+    private static bool PlayerSet(string variable, string tunable) =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable))
+        || (Environment.GetEnvironmentVariable("GLIBC_TUNABLES")?.Contains(tunable, StringComparison.Ordinal) ?? false);
+
+    private static void Mallopt(int param, int value)
+    {
+        if (s_noTrim) return;
+        try { MalloptNative(param, value); }
         catch (EntryPointNotFoundException) { }
         catch (DllNotFoundException) { }
     }
