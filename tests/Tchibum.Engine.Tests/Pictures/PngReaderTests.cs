@@ -7,10 +7,12 @@ namespace Tchibum.Engine.Tests.Pictures;
 
 public class PngReaderTests
 {
+    // From the test binaries up (a deterministic build maps the source file's path away), else from this file.
     private static string Assets([CallerFilePath] string here = "")
     {
-        for (var d = new DirectoryInfo(Path.GetDirectoryName(here)!); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Tchibum.slnx"))) return Path.Combine(d.FullName, "assets");
+        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(here) ?? "" })
+            for (var d = string.IsNullOrEmpty(start) ? null : new DirectoryInfo(start); d != null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "Tchibum.slnx"))) return Path.Combine(d.FullName, "assets");
         throw new DirectoryNotFoundException("The repository's assets folder was not found.");
     }
 
