@@ -267,7 +267,6 @@ internal sealed class DrawListRenderer : IDisposable
     {
         var commands = list.Commands;
         ClipToScreen(list);
-        // Texels land on pixel centres one to one: point sampling without blending copies them exactly.
         DrawBackdrop(list, null);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None, _clipped);
         DrawOver(commands, null);
@@ -339,11 +338,12 @@ internal sealed class DrawListRenderer : IDisposable
     private Rectangle? CopiedAt(in DrawCommand c, out Texture2D? tex)
     {
         tex = null;
-        if (c.Kind != DrawKind.Sprite || c.Sprite == null || c.Rotation != 0 || c.FlipX || c.Color != Color4.White) return null;
+        if (c.Kind != DrawKind.Sprite || c.Sprite == null || c.Rotation != 0 || c.FlipX || c.Color != Color4.White
+            || c.Size.X <= 0 || c.Size.Y <= 0) return null;
         var t = _texturesCache.For(c);
         var part = _texturesCache.PartOf(t);
         int w = part?.Width ?? t.Width, h = part?.Height ?? t.Height;
-        float dw = MathF.Abs(c.Size.X), dh = MathF.Abs(c.Size.Y);
+        float dw = c.Size.X, dh = c.Size.Y;
         if (!_texturesCache.IsOpaque(t) || MathF.Abs(w - dw) >= 1 || MathF.Abs(h - dh) >= 1) return null;
         tex = t;
         return new Rectangle((int)MathF.Round(c.Center.X - c.Pivot.X * dw), (int)MathF.Round(c.Center.Y - c.Pivot.Y * dh), w, h);
