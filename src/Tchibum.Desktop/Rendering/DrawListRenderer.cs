@@ -308,9 +308,9 @@ internal sealed class DrawListRenderer : IDisposable
             // An opaque picture at its size on screen goes on whole pixels, texel to pixel, as it does wherever it is
             // drawn: the driver's plain copy, as the picture's own copy was, and cheaper than a filtered draw.
             var copy = CopiedAt(piece, out var tex);
-            var hidden = copy ?? HiddenBy(piece);
+            // The colour where the copy doesn't reach; under any other piece everywhere, as the picture was cleared.
             Span<Rectangle> bands = stackalloc Rectangle[4];
-            foreach (var band in Outside(area, hidden, bands))
+            foreach (var band in Outside(area, copy ?? Rectangle.Empty, bands))
                 if (band.Width > 0 && band.Height > 0) _batch.Draw(_white, band, colour);
             if (copy is { } at)
             {
@@ -344,21 +344,9 @@ internal sealed class DrawListRenderer : IDisposable
         var part = _texturesCache.PartOf(t);
         int w = part?.Width ?? t.Width, h = part?.Height ?? t.Height;
         float dw = c.Size.X, dh = c.Size.Y;
-        if (!_texturesCache.IsOpaque(t) || MathF.Abs(w - dw) >= 1 || MathF.Abs(h - dh) >= 1) return null;
+        if (!TextureCache.IsOpaque(t) || MathF.Abs(w - dw) >= 1 || MathF.Abs(h - dh) >= 1) return null;
         tex = t;
         return new Rectangle((int)MathF.Round(c.Center.X - c.Pivot.X * dw), (int)MathF.Round(c.Center.Y - c.Pivot.Y * dh), w, h);
-    }
-
-    /// <summary>The whole pixels an unturned, fully opaque sprite hides; empty for any other piece.</summary>
-    private Rectangle HiddenBy(in DrawCommand c)
-    {
-        if (c.Kind != DrawKind.Sprite || c.Sprite == null || c.Rotation != 0 || c.Color.A < 1f) return Rectangle.Empty;
-        if (c.Sprite.RendererData is not Texture2D tex || !_texturesCache.IsOpaque(tex)) return Rectangle.Empty;
-        Span<System.Numerics.Vector2> quad = stackalloc System.Numerics.Vector2[4];
-        PieceCovers.Corners(c, quad);
-        int x0 = (int)MathF.Ceiling(MathF.Min(quad[0].X, quad[2].X)), y0 = (int)MathF.Ceiling(MathF.Min(quad[0].Y, quad[2].Y));
-        int x1 = (int)MathF.Floor(MathF.Max(quad[0].X, quad[2].X)), y1 = (int)MathF.Floor(MathF.Max(quad[0].Y, quad[2].Y));
-        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : Rectangle.Empty;
     }
 
     /// <summary>Up to four bands of <paramref name="area"/> outside <paramref name="hole"/> (some may be empty).</summary>

@@ -26,23 +26,20 @@ internal sealed class TextureCache : IDisposable
     /// <summary>At the start of a frame: the textures replaced in the last one go.</summary>
     public void StartFrame()
     {
-        foreach (var t in _retired)
-        {
-            t.Dispose();
-            _opaque.Remove(t);
-        }
+        foreach (var t in _retired) t.Dispose();
         _retired.Clear();
         _replaced.Clear();
     }
 
     /// <summary>Whether every texel of the texture is fully opaque (known for the textures uploaded here).</summary>
-    public bool IsOpaque(Texture2D texture) => _opaque.Contains(texture) && !texture.IsDisposed;
+    public static bool IsOpaque(Texture2D texture) => ReferenceEquals(texture.Tag, OpaqueMark) && !texture.IsDisposed;
 
-    private readonly HashSet<Texture2D> _opaque = new(ReferenceEqualityComparer.Instance);
+    // Carried by the texture itself, so it goes when the texture does.
+    private static readonly object OpaqueMark = new();
 
     internal static bool AllOpaque(ReadOnlySpan<byte> rgba)
     {
-        var texels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba[..(rgba.Length & ~3)]);
+        var texels = MemoryMarshal.Cast<byte, uint>(rgba[..(rgba.Length & ~3)]);
         // Alpha is each texel's last byte: the top one of a little-endian word.
         foreach (uint t in texels)
             if (t < 0xFF000000u) return false;
@@ -119,7 +116,7 @@ internal sealed class TextureCache : IDisposable
         }
         if (p.Mips && !p.Later) UploadMipmaps(tex, p.Pixels, p.Width, p.Height);
         if (p.Later) _mipsDue.Add(new DueMips(sprite, tex, p.Width, p.Height, p.Mips ? SmallerLevelsAsync(p.Pixels, p.Width, p.Height) : Task.FromResult(new List<byte[]> { p.Pixels })));
-        if (p.Opaque) _opaque.Add(tex);
+        if (p.Opaque) tex.Tag = OpaqueMark;
         sprite.RendererData = tex;
         sprite.ReleasePixels();
         // The old texture may still be queued in this frame's batch: it goes at the start of the next frame.
@@ -130,7 +127,6 @@ internal sealed class TextureCache : IDisposable
             _replaced.Add(sprite);
         }
         _owned.RemoveAll(o => o.IsDisposed);
-        _opaque.RemoveWhere(o => o.IsDisposed);
         _owned.Add(tex);
         Uploads++;
         return tex;
@@ -217,7 +213,7 @@ internal sealed class TextureCache : IDisposable
             var levels = due.Levels.GetAwaiter().GetResult();
             var tex = new Texture2D(_device, due.Width, due.Height, levels.Count > 1, SurfaceFormat.Color);
             SetLevels(tex, levels, due.Width, due.Height, first: 0);
-            if (_opaque.Contains(flat)) _opaque.Add(tex);
+            tex.Tag = flat.Tag;
             due.Sprite.RendererData = tex;
             _owned.Remove(flat);
             _retired.Add(flat);
