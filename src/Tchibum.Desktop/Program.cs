@@ -235,7 +235,8 @@ public static class Program
     /// <summary>The windowed size the last run left, as the window will open at it; null in fullscreen or with none.</summary>
     private static (int Width, int Height)? RememberedSize(Prefs prefs) =>
         prefs.HasKey(WindowPrefKeys.Width) && prefs.HasKey(WindowPrefKeys.Height) && prefs.GetInt(WindowPrefKeys.Fullscreen) != 1
-            ? (Math.Max(HostOptions.MinWidth, prefs.GetInt(WindowPrefKeys.Width)), Math.Max(HostOptions.MinHeight, prefs.GetInt(WindowPrefKeys.Height)))
+            && WindowPlacement.Fit(prefs.GetInt(WindowPrefKeys.Width), prefs.GetInt(WindowPrefKeys.Height), null, []) is var box
+            ? (box.Width, box.Height)
             : null;
 
     /// <summary>Opens the log file (once); with no state folder the log stays on the console, said once.</summary>
