@@ -108,6 +108,11 @@ public static class Program
                 Sdl.SetEnvironmentDefault("LP_NUM_THREADS", SoftwareRendererThreads);
                 log.Info($"LP_NUM_THREADS is unset: Mesa's software renderer, if it is the one drawing, uses {SoftwareRendererThreads} thread.");
             }
+            // Mesa's software vertex stage compiles each vertex shader with LLVM: 15 ms of a first launch's first
+            // picture, for frames of a few hundred vertices, which its interpreter runs for no CPU we could measure.
+            // Drivers that shade vertices in hardware never use it. A player's own value wins.
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DRAW_USE_LLVM")))
+                Sdl.SetEnvironmentDefault("DRAW_USE_LLVM", "0");
             string scene = options.Scene ?? DefaultScene;
             game = new HostGame(engineReady, device, log, scene, options.Width, options.Height, options.Fps, assetRoot)
             {
