@@ -242,7 +242,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         {
             _text = _fonts.GetAwaiter().GetResult();
             foreach (var file in _text.MissingFonts)
-                _log.Error($"The font {file} is missing from {Path.Combine(_assetRoot, "fonts")}; texts are drawn with the other fonts, and characters only it has are left out.");
+                _log.Error($"The font {file} is missing from {Path.Combine(_assetRoot, "fonts")} or could not be read; texts are drawn with the other fonts, and characters only it has are left out.");
             textDrawer = new FontTextDrawer(_text);
         }
         catch (Exception e)

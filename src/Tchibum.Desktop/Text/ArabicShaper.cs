@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using HarfBuzzSharp;
 using HbBuffer = HarfBuzzSharp.Buffer;
@@ -35,54 +36,83 @@ internal sealed class ShapedWord
     public required string[] GlyphTexts { get; init; }
 }
 
-/// <summary>Shapes Arabic words with HarfBuzz using the shipped Arabic face; results are cached per word.</summary>
+/// <summary>
+/// Shapes Arabic words with HarfBuzz using the shipped Arabic face; results are cached per word. HarfBuzz is
+/// loaded at the first word shaped: a player who never sees Arabic never pays for it (about 1 MB resident).
+/// </summary>
 internal sealed class ArabicShaper : IDisposable
 {
     /// <summary>Glyph id g of the Arabic face is drawn as code point <c>GlyphCodeBase + g</c> (plane 15, private use).</summary>
     public const int GlyphCodeBase = 0xF0000;
 
-    private readonly Blob _blob;
-    private readonly Face _face;
-    private readonly HbFont _font;
-    private readonly HbBuffer _buffer = new();
-    private readonly HbLanguage _language = new("ar");
+    private readonly byte[] _fontData;
+    private Blob? _blob;
+    private Face? _face;
+    private HbFont? _font;
+    private HbBuffer? _buffer;
+    private HbLanguage? _language;
     private readonly Dictionary<string, ShapedWord> _cache = new(StringComparer.Ordinal);
 
-    public ArabicShaper(string fontPath)
+    public ArabicShaper(string fontPath) : this(File.ReadAllBytes(fontPath)) { }
+
+    /// <exception cref="InvalidDataException">The face lacks a table the text's layout needs.</exception>
+    public ArabicShaper(byte[] fontData)
     {
-        _blob = Blob.FromFile(fontPath);
-        _face = new Face(_blob, 0);
-        UnitsPerEm = _face.UnitsPerEm;
-        GlyphCount = _face.GlyphCount;
-        _font = new HbFont(_face);
-        _font.SetScale(UnitsPerEm, UnitsPerEm);
-        _font.SetFunctionsOpenType();
-        // The line height stb_truetype sizes this face by (hhea ascender minus descender).
-        var hhea = _face.ReferenceTable(new Tag('h', 'h', 'e', 'a'));
-        var bytes = hhea.AsSpan();
-        LineUnits = (short)(bytes[4] << 8 | bytes[5]) - (short)(bytes[6] << 8 | bytes[7]);
-        hhea.Dispose();
+        _fontData = fontData;
+        var metrics = FontTables.Read(fontData);
+        UnitsPerEm = metrics.UnitsPerEm;
+        GlyphCount = metrics.GlyphCount;
+        LineUnits = metrics.Ascender - metrics.Descender;
     }
 
-    /// <summary>hhea ascender minus descender, in font units.</summary>
+    /// <summary>hhea ascender minus descender, in font units (the line height stb_truetype sizes this face by).</summary>
     public int LineUnits { get; }
 
     public int UnitsPerEm { get; }
     public int GlyphCount { get; }
 
+    /// <summary>Whether HarfBuzz has been loaded (a word was shaped or a glyph looked up).</summary>
+    public bool Loaded => _font != null;
+
+    private HbFont Font()
+    {
+        if (_font != null) return _font;
+        _blob = NativeBlob(_fontData);
+        _face = new Face(_blob, 0);
+        _font = new HbFont(_face);
+        _font.SetScale(UnitsPerEm, UnitsPerEm);
+        _font.SetFunctionsOpenType();
+        _buffer = new HbBuffer();
+        _language = new HbLanguage("ar");
+        return _font;
+    }
+
+    /// <summary>
+    /// A blob over a native copy of the face, freed with it. HarfBuzz reads a read-only blob in place, so it must
+    /// not lie in managed memory the collector may move (Blob.FromStream's copy does).
+    /// </summary>
+    private static unsafe Blob NativeBlob(byte[] data)
+    {
+        var copy = (IntPtr)NativeMemory.Alloc((nuint)Math.Max(1, data.Length));
+        data.CopyTo(new Span<byte>((void*)copy, data.Length));
+        return new Blob(copy, data.Length, MemoryMode.ReadOnly, () => NativeMemory.Free((void*)copy));
+    }
+
     public ShapedWord Shape(string word)
     {
         if (_cache.TryGetValue(word, out var cached)) return cached;
 
-        _buffer.ClearContents();
-        _buffer.AddUtf16(word);
-        _buffer.Direction = Direction.RightToLeft;
-        _buffer.Script = Script.Arabic;
-        _buffer.Language = _language;
-        _font.Shape(_buffer);
+        var font = Font();
+        var buffer = _buffer!;
+        buffer.ClearContents();
+        buffer.AddUtf16(word);
+        buffer.Direction = Direction.RightToLeft;
+        buffer.Script = Script.Arabic;
+        buffer.Language = _language;
+        font.Shape(buffer);
 
-        var infos = _buffer.GetGlyphInfoSpan();
-        var positions = _buffer.GetGlyphPositionSpan();
+        var infos = buffer.GetGlyphInfoSpan();
+        var positions = buffer.GetGlyphPositionSpan();
         var count = infos.Length;
         var ids = new uint[count];
         var clusters = new int[count];
@@ -101,7 +131,7 @@ internal sealed class ArabicShaper : IDisposable
             xOffsets[i] = positions[i].XOffset;
             yOffsets[i] = positions[i].YOffset;
             total += advances[i];
-            if (xOffsets[i] != 0 || yOffsets[i] != 0 || advances[i] != _font.GetHorizontalGlyphAdvance(ids[i])) flows = false;
+            if (xOffsets[i] != 0 || yOffsets[i] != 0 || advances[i] != font.GetHorizontalGlyphAdvance(ids[i])) flows = false;
             texts[i] = char.ConvertFromUtf32(GlyphCodeBase + (int)ids[i]);
             sb.Append(texts[i]);
         }
@@ -125,13 +155,14 @@ internal sealed class ArabicShaper : IDisposable
     }
 
     /// <summary>The glyph id that a glyph name (as kept in the subset's post table) refers to.</summary>
-    public bool TryGetGlyphByName(string name, out uint glyph) => _font.TryGetGlyphFromName(name, out glyph);
+    public bool TryGetGlyphByName(string name, out uint glyph) => Font().TryGetGlyphFromName(name, out glyph);
 
     public void Dispose()
     {
-        _buffer.Dispose();
-        _font.Dispose();
-        _face.Dispose();
-        _blob.Dispose();
+        _buffer?.Dispose();
+        _font?.Dispose();
+        _face?.Dispose();
+        _blob?.Dispose();
+        _language?.Dispose();
     }
 }

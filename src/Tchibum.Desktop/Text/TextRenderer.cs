@@ -64,13 +64,22 @@ public sealed class TextRenderer : IDisposable
                 missing.Add(file);
             }
         }
-        if (_fontData.Count == 0) throw new FileNotFoundException($"None of the fonts could be read from {fontDirectory}.");
-
+        // A face that can't be read is as good as missing: its characters are left to the others.
         if (_fontData.TryGetValue(FontChain.Shaped, out var shapedData))
         {
-            _shaper = new ArabicShaper(Path.Combine(fontDirectory, FontChain.Shaped));
+            try { _shaper = new ArabicShaper(shapedData); }
+            catch (InvalidDataException)
+            {
+                _fontData.Remove(FontChain.Shaped);
+                missing.Add(FontChain.Shaped);
+            }
+        }
+        if (_fontData.Count == 0) throw new FileNotFoundException($"None of the fonts could be read from {fontDirectory}.");
+
+        if (_shaper != null)
+        {
             _arabicLineUnits = _shaper.LineUnits;
-            _loader = new GlyphIdFontLoader(shapedData, _shaper.GlyphCount);
+            _loader = new GlyphIdFontLoader(shapedData!, _shaper.GlyphCount);
         }
         else
         {
@@ -80,6 +89,9 @@ public sealed class TextRenderer : IDisposable
         MissingFonts = missing;
         SetLanguage(Language.Other);
     }
+
+    /// <summary>Whether HarfBuzz was loaded to shape Arabic (it is, at the first Arabic word laid out).</summary>
+    internal bool ShaperLoaded => _shaper?.Loaded == true;
 
     /// <summary>The chain's font files that could not be read; the text is drawn with the others.</summary>
     public IReadOnlyList<string> MissingFonts { get; }

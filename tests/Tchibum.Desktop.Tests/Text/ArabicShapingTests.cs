@@ -48,6 +48,20 @@ public sealed class ArabicShapingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_face_stays_readable_after_the_collector_moves_memory()
+    {
+        // HarfBuzz reads the face in place: a copy in managed memory would move under it.
+        _shaper.Shape("قطن");
+        for (var i = 0; i < 3; i++)
+        {
+            _ = new byte[1 << 16];
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+        var expected = "uniFED6 uniFEBB uniFEFB".Split(' ').Select(GlyphNamed).ToArray();
+        Assert.Equal(expected, _shaper.Shape("لاصق").GlyphIds);
+    }
+
     private uint GlyphNamed(string name)
     {
         Assert.True(_shaper.TryGetGlyphByName(name, out var glyph), $"the Arabic subset has no glyph named {name}");
