@@ -11,6 +11,7 @@
 #
 #   BENCH_PAIRS        pairs of runs (default 5)
 #   BENCH_WARM, BENCH_WINDOW   seconds after the first frame before measuring a run, and seconds measured (2.5, 3)
+#   BENCH_GAME_WINDOW  seconds measured of the game scene at 60 fps (7.25: one turn)
 #   BENCH_TURNS        turns played for the memory rows (default 100; 0 leaves those rows out)
 #   BENCH_SPLASH_WARM  seconds before the defaults row is measured: the splash runs first (default 6)
 #   BLANK_BIN          the blank window (default: its Release build)
@@ -25,6 +26,9 @@ SIZE=1280x720
 BLANK_BIN=${BLANK_BIN:-$WT_ROOT/tests/Tchibum.BlankWindow/bin/Release/net10.0/Tchibum.BlankWindow}
 WARM=${BENCH_WARM:-2.5}      # seconds after the first frame before measuring (the runs' own warm-up is 120 frames)
 WINDOW=${BENCH_WINDOW:-3}    # seconds measured
+# The game scene's CPU row measures one whole autoplayed turn (7.25 s from answer to answer at normal speed):
+# over 3 s its figure moved by a third between runs, with the moments of a turn that fell in the window.
+GAME_WINDOW=${BENCH_GAME_WINDOW:-7.25}
 TURNS=${BENCH_TURNS:-100}
 SPLASH_WARM=${BENCH_SPLASH_WARM:-6}   # seconds from the first frame to the idle menu, splash included
 TURNS_SPEED=40
@@ -189,7 +193,7 @@ pair() {
             }
             r=$(window "game-max-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenajogo --fps max --autoplay) &&
                 record "uncapped fps (frames that drew), game scene" "$p" "$(echo "$r" | cut -d' ' -f5)" ""
-            r=$(window "game-60-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenajogo --fps 60 --autoplay) &&
+            r=$(WINDOW=$GAME_WINDOW window "game-60-game-$p" "$GAME_BIN" --size "$SIZE" --scene cenajogo --fps 60 --autoplay) &&
                 record "CPU % of a core at 60 fps, game scene" "$p" "$(echo "$r" | cut -d' ' -f3)" ""
         else
             blank_start "$p" "start to first frame, ms" "$BLANK_BIN" ""
@@ -298,7 +302,7 @@ if [ -n "${R2R_GAME_BIN:-}" ] && [ -n "${R2R_BLANK_BIN:-}" ]; then
     start_only r2r-warmup-blank "$R2R_BLANK_BIN" --size "$SIZE" --fps 300 >/dev/null
 fi
 
-wt_log "$PAIRS pairs at $SIZE, LP_NUM_THREADS=$LP_NUM_THREADS; measuring ${WINDOW} s of each run after ${WARM} s"
+wt_log "$PAIRS pairs at $SIZE, LP_NUM_THREADS=$LP_NUM_THREADS; measuring ${WINDOW} s of each run (the game scene at 60 fps ${GAME_WINDOW} s) after ${WARM} s"
 for p in $(seq "$PAIRS"); do
     # The order flips every pair so neither side always runs on a warmer machine.
     if [ $((p % 2)) -eq 1 ]; then order="game blank"; else order="blank game"; fi
