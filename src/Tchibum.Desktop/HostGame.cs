@@ -288,6 +288,7 @@ internal sealed class HostGame : Microsoft.Xna.Framework.Game
         // Lays out a line, so its code is compiled here rather than in the first frame (and is in the start-up
         // record from then on, whichever screen the next run starts on).
         text.Measure("Tchibum 0123", 32);
+        text.WarmRasterizer();
         return text;
     }
 

@@ -90,6 +90,27 @@ public sealed class TextRenderer : IDisposable
         SetLanguage(Language.Other);
     }
 
+    /// <summary>
+    /// Rasterises one glyph, plain and outlined, into a scratch buffer: the rasteriser's code is compiled on the
+    /// caller's thread (the fonts are set up while the window opens) instead of in the first frame that draws text.
+    /// False when there was no Latin face to rasterise from.
+    /// </summary>
+    internal bool WarmRasterizer()
+    {
+        if (!_fontData.TryGetValue(FontChain.Latin, out var data)) return false;
+        const int size = 32, outline = 2;
+        var source = _loader.Load(data);
+        if (source.GetGlyphId('T') is not int glyph) return false;
+        source.GetGlyphMetrics(glyph, size, out _, out int x0, out int y0, out int x1, out int y1);
+        int w = x1 - x0 + 2 * outline, h = y1 - y0 + 2 * outline;
+        var input = new byte[w * h];
+        source.RasterizeGlyphBitmap(glyph, size, input, outline * w + outline, w - 2 * outline, h - 2 * outline, w);
+        var output = new byte[w * h * 4];
+        foreach (var effect in new[] { FontSystemEffect.None, FontSystemEffect.Stroked })
+            OutlineGlyphRenderer.Instance(input, output, new GlyphRenderOptions { Effect = effect, EffectAmount = outline, Size = new Point(w, h), PremultiplyAlpha = true });
+        return true;
+    }
+
     /// <summary>Whether HarfBuzz was loaded to shape Arabic (it is, at the first Arabic word laid out).</summary>
     internal bool ShaperLoaded => _shaper?.Loaded == true;
 

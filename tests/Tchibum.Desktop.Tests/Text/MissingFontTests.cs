@@ -30,6 +30,8 @@ public sealed class MissingFontTests : IDisposable
             if (file != missing) File.Copy(TestFonts.PathOf(file), Path.Combine(_dir, file));
         using var renderer = new TextRenderer(null, _dir);
         Assert.Equal([missing], renderer.MissingFonts);
+        // The start's warm-up rasterises from the Latin face, and does nothing without it.
+        Assert.Equal(missing != FontChain.Latin, renderer.WarmRasterizer());
         Assert.True(renderer.Measure(text, 32).X > 0);
         // Every script still lays out, whatever it is left with.
         foreach (var s in new[] { "يطفو!", "가라앉는다", "下沉", "FLOATS!" }) renderer.Measure(s, 32);
