@@ -155,7 +155,8 @@ mute_to=$(rec_at "$(awk -v t="$t_end" 'BEGIN { print t - 0.3 }')")
 # A stretch of the time-up game, where the menu's music plays on, shows that the recording is not silent throughout.
 loud_from=$(rec_at "$(awk -v t="$t_game2" 'BEGIN { print t + 2 }')")
 loud_to=$(rec_at "$(awk -v t="$t_game2" -v c="$COUNTDOWN" 'BEGIN { print t + c - 7 }')")
-found=$(/usr/bin/python3 "$here/audio_find.py" "$rec" "$WT_ROOT/assets/sounds" "$mute_from" "$mute_to" "$loud_from" "$loud_to")
+found=$(CLICKS_NEAR="$(rec_at "$t_right") $(rec_at "$t_wrong")" /usr/bin/python3 "$here/audio_find.py" "$rec" "$WT_ROOT/assets/sounds" \
+    "$mute_from" "$mute_to" "$loud_from" "$loud_to")
 wt_log "recording offset $offset s; what was heard:"
 echo "$found" | awk '$1 == "found" { printf "    %-10s at %7.2f s, speed %s, match %s\n", $2, $3, $4, $5 }'
 

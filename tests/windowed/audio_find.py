@@ -9,6 +9,7 @@ even over the background music.
 
 Run with /usr/bin/python3 (Debian's numpy).
 """
+import os
 import struct
 import sys
 
@@ -119,6 +120,13 @@ def main(argv):
                               ("click", "click", 1.0)):
         for t, speed, m in search(name, [speed], threshold=0.5):
             print(f"found {label} {t:.3f} {speed:.2f} {m:.2f}")
+    # A click is short and plays over the music, so over the whole recording it can score under 0.5: at the
+    # presses given (recording seconds, CLICKS_NEAR), it is looked for within half a second at a lower bar.
+    for near in os.environ.get("CLICKS_NEAR", "").split():
+        centre = int(float(near) * RATE)
+        span = (max(0, centre - RATE // 2), min(len(signal), centre + RATE // 2))
+        for t, speed, m in search("click", [1.0], span, threshold=0.35, limit=3):
+            print(f"found click {t:.3f} {speed:.2f} {m:.2f}")
     for k in range(2, len(argv), 2):
         a, b = int(float(argv[k]) * 44100), int(float(argv[k + 1]) * 44100)
         part = rec[max(0, a):max(0, b)]
