@@ -93,25 +93,27 @@ internal static class PngReader
         Unfilter(raw, stride, height, bpp);
 
         var rgba = new byte[width * height * 4];
-        return Expand(raw, rgba, width, height, colorType, palette, alpha) ? (width, height, rgba) : null;
+        return Expand(raw, rgba, width, height, bpp, palette, alpha) ? (width, height, rgba) : null;
     }
 
-    /// <summary>The unfiltered rows as RGBA; false when a pixel names a colour the palette lacks.</summary>
+    /// <summary>
+    /// The unfiltered rows as RGBA, their bytes a pixel naming the kind (4 RGBA, 3 RGB, 1 a palette index); false
+    /// when a pixel names a colour the palette lacks.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool Expand(byte[] raw, byte[] rgba, int width, int height, int colorType, byte[]? palette, byte[]? alpha)
+    private static bool Expand(byte[] raw, byte[] rgba, int width, int height, int bpp, byte[]? palette, byte[]? alpha)
     {
-        int bpp = colorType switch { Rgb => 3, Rgba => 4, _ => 1 };
         int stride = width * bpp;
         for (int y = 0; y < height; y++)
         {
             var row = raw.AsSpan(y * (stride + 1) + 1, stride);
             var to = rgba.AsSpan(y * width * 4, width * 4);
-            switch (colorType)
+            switch (bpp)
             {
-                case Rgba:
+                case 4:
                     row.CopyTo(to);
                     break;
-                case Rgb:
+                case 3:
                     for (int x = 0, o = 0; x < stride; x += 3, o += 4)
                     {
                         to[o] = row[x];
