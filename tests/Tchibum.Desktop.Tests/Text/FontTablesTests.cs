@@ -5,17 +5,10 @@ namespace Tchibum.Desktop.Tests.Text;
 
 /// <summary>
 /// The Arabic face's metrics are read from its tables, so HarfBuzz loads only when Arabic is shaped: they must be
-/// HarfBuzz's own, and a damaged face must cost its characters, not the start.
+/// HarfBuzz's own. (A damaged face costs its characters, not every text: see <see cref="MissingFontTests"/>.)
 /// </summary>
-public sealed class FontTablesTests : IDisposable
+public sealed class FontTablesTests
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tchibum-fonts-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
     [Theory]
     [MemberData(nameof(Faces))]
     public void Every_shipped_face_reads_as_HarfBuzz_reads_it(string file)
@@ -35,32 +28,6 @@ public sealed class FontTablesTests : IDisposable
 
     public static TheoryData<string> Faces => new(FontChain.AllFiles);
 
-    public static TheoryData<string> Damaged => new() { "empty", "text", "truncated", "no hhea" };
-
-    [Theory]
-    [MemberData(nameof(Damaged))]
-    public void A_damaged_Arabic_face_is_named_and_the_other_texts_still_lay_out(string damage)
-    {
-        foreach (var file in FontChain.AllFiles)
-            if (file != FontChain.Arabic) File.Copy(TestFonts.PathOf(file), Path.Combine(_dir, file));
-        var arabic = File.ReadAllBytes(TestFonts.PathOf(FontChain.Arabic));
-        byte[] written = damage switch
-        {
-            "empty" => [],
-            "text" => "not a font, just words"u8.ToArray(),
-            "truncated" => arabic[..200],
-            _ => Renamed(arabic, "hhea", "xxxx"),
-        };
-        Assert.Throws<InvalidDataException>(() => FontTables.Read(written));
-        File.WriteAllBytes(Path.Combine(_dir, FontChain.Arabic), written);
-
-        using var renderer = new TextRenderer(null, _dir);
-
-        Assert.Equal([FontChain.Arabic], renderer.MissingFonts);
-        Assert.True(renderer.Measure("HIGH SCORE: 7", 32).X > 0);
-        renderer.Measure("يطفو!", 32);
-    }
-
     [Fact]
     public void HarfBuzz_loads_at_the_first_Arabic_text_only()
     {
@@ -71,18 +38,5 @@ public sealed class FontTablesTests : IDisposable
 
         Assert.True(renderer.Measure("يطفو!", 32).X > 0);
         Assert.True(renderer.ShaperLoaded);
-    }
-
-    /// <summary>The face with one table's tag changed in its directory, so that table is not found.</summary>
-    private static byte[] Renamed(byte[] face, string tag, string to)
-    {
-        var copy = (byte[])face.Clone();
-        int count = copy[4] << 8 | copy[5];
-        for (int i = 0; i < count; i++)
-        {
-            int record = 12 + 16 * i;
-            if (System.Text.Encoding.ASCII.GetString(copy, record, 4) == tag) System.Text.Encoding.ASCII.GetBytes(to).CopyTo(copy, record);
-        }
-        return copy;
     }
 }
