@@ -10,6 +10,8 @@
 # the GL driver's memory for drawing anything at all, which the bare blank never pays.
 #
 #   BENCH_PAIRS        pairs of runs (default 5)
+#   BENCH_START_PAIRS  pairs of starts in all, the BENCH_PAIRS ones included (default 10): a start takes half a
+#                      second, and the blank's first frame, the bar they are held to, moves by a tenth between runs
 #   BENCH_WARM, BENCH_WINDOW   seconds after the first frame before measuring a run, and seconds measured (2.5, 3)
 #   BENCH_GAME_WINDOW  seconds measured of the game scene at 60 fps (7.25: one turn)
 #   BENCH_TURNS        turns played for the memory rows (default 100; 0 leaves those rows out)
@@ -22,6 +24,7 @@ WT_OUT="${WT_OUT:-$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)/out/ci}/be
 source "$(dirname "${BASH_SOURCE[0]}")/lib.sh"
 
 PAIRS=${BENCH_PAIRS:-5}
+START_PAIRS=${BENCH_START_PAIRS:-10}
 SIZE=1280x720
 BLANK_BIN=${BLANK_BIN:-$WT_ROOT/tests/Tchibum.BlankWindow/bin/Release/net10.0/Tchibum.BlankWindow}
 WARM=${BENCH_WARM:-2.5}      # seconds after the first frame before measuring (the runs' own warm-up is 120 frames)
@@ -318,9 +321,18 @@ for p in $(seq "$PAIRS"); do
     fi
     wt_log "pair $p done"
 done
+# More starts alone: the start rows are ratios of single runs of half a second each.
+for p in $(seq $((PAIRS + 1)) "$START_PAIRS"); do
+    if [ $((p % 2)) -eq 1 ]; then order="game blank"; else order="blank game"; fi
+    start_pair "$p" "$order"
+    if [ -n "${R2R_GAME_BIN:-}" ] && [ -n "${R2R_BLANK_BIN:-}" ]; then
+        start_pair "$p" "$order" "start to first frame, ms, ReadyToRun" "$R2R_GAME_BIN" "$R2R_BLANK_BIN" r2r- "$R2R_CACHE"
+    fi
+done
+[ "$START_PAIRS" -gt "$PAIRS" ] && wt_log "start-up pairs $((PAIRS + 1)) to $START_PAIRS done"
 
 echo
-echo "Windowed benchmark, $PAIRS pairs, game and blank MonoGame window started alternately; Xvfb, Mesa llvmpipe,"
+echo "Windowed benchmark, $PAIRS pairs (start-up rows: $(( START_PAIRS > PAIRS ? START_PAIRS : PAIRS ))), game and blank MonoGame window started alternately; Xvfb, Mesa llvmpipe,"
 if [ "${BENCH_ONLY:-}" = start ]; then echo "LP_NUM_THREADS=$LP_NUM_THREADS, $SIZE. Start-up rows only."
 else echo "LP_NUM_THREADS=$LP_NUM_THREADS (the defaults row: unset), $SIZE. Turns played by --autoplay=$TURNS_SPEED beside a blank window at 60 fps."
 fi
