@@ -136,8 +136,10 @@ game_starts() {
         MESA_SHADER_CACHE_DIR="$WT_HOME/${prefix}first-launch-$p/mesa_shader_cache" "$bin" --size "$SIZE") &&
         record_start "${figure/first frame/first frame, first launch}" "$p" game "$v"
     # The menu as a returning player opens it: its "scene drawn" beside the blank's first frame.
-    v=$(start_only "${prefix}menu-drawn-game-$p" env XDG_CACHE_HOME="$cache" "$bin" --size "$SIZE" --scene cenamenu) &&
+    v=$(start_only "${prefix}menu-drawn-game-$p" env XDG_CACHE_HOME="$cache" "$bin" --size "$SIZE" --scene cenamenu) && {
         record "${figure/first frame/menu drawn}" "$p" "${v#* }" ""
+        [ -z "$prefix" ] && record "${figure/first frame/menu drawn}, beside a blank window drawing one picture" "$p" "${v#* }" ""
+    }
 }
 
 # blank_start PAIR FIGURE BIN PREFIX: the blank window's start, beside both of the game's.
@@ -148,6 +150,11 @@ blank_start() {
         record_start "${2/first frame/first frame, first launch}" "$1" blank "$v"
         record "${2/first frame/menu drawn}" "$1" "" "${v%% *}"
     }
+    # The driver's share again: a first frame that draws one picture pays the GL program's link and the
+    # software renderer's shader set-up, as the game's first frame does.
+    [ -n "$4" ] && return 0
+    v=$(start_only "start-blank-picture-$1" "$3" --size "$SIZE" --fps 300 --picture 1) &&
+        record "${2/first frame/menu drawn}, beside a blank window drawing one picture" "$1" "" "${v%% *}"
 }
 
 record() { printf '%s\t%s\t%s\t%s\n' "$1" "$2" "$3" "$4" >>"$RESULTS"; }
