@@ -136,10 +136,10 @@ game_starts() {
         MESA_SHADER_CACHE_DIR="$WT_HOME/${prefix}first-launch-$p/mesa_shader_cache" "$bin" --size "$SIZE") &&
         record_start "${figure/first frame/first frame, first launch}" "$p" game "$v"
     # The menu as a returning player opens it: its "scene drawn" beside the blank's first frame.
-    v=$(start_only "${prefix}menu-drawn-game-$p" env XDG_CACHE_HOME="$cache" "$bin" --size "$SIZE" --scene cenamenu) && {
-        record "${figure/first frame/menu drawn}" "$p" "${v#* }" ""
-        [ -z "$prefix" ] && record "${figure/first frame/menu drawn}, beside a blank window drawing one picture" "$p" "${v#* }" ""
-    }
+    v=$(start_only "${prefix}menu-drawn-game-$p" env XDG_CACHE_HOME="$cache" "$bin" --size "$SIZE" --scene cenamenu) || return 0
+    record "${figure/first frame/menu drawn}" "$p" "${v#* }" ""
+    # Beside the blank window drawing one picture, whose start blank_start times for the ordinary builds only.
+    if [ -z "$prefix" ]; then record "${figure/first frame/menu drawn}, beside a blank window drawing one picture" "$p" "${v#* }" ""; fi
 }
 
 # blank_start PAIR FIGURE BIN PREFIX: the blank window's start, beside both of the game's.
@@ -239,11 +239,20 @@ start_pair() {
     done
 }
 
+# has_r2r: both ReadyToRun builds were given.
+has_r2r() { [ -n "${R2R_GAME_BIN:-}" ] && [ -n "${R2R_BLANK_BIN:-}" ]; }
+
+# order_of P: the order of pair P's runs, flipped every pair so neither side always runs on a warmer machine.
+order_of() { if [ $(($1 % 2)) -eq 1 ]; then echo "game blank"; else echo "blank game"; fi; }
+
+# r2r_starts P ORDER: start-up of the ReadyToRun builds, game and blank, in their own cache.
+r2r_starts() { start_pair "$1" "$2" "start to first frame, ms, ReadyToRun" "$R2R_GAME_BIN" "$R2R_BLANK_BIN" r2r- "$R2R_CACHE"; }
+
 # r2r_pair P ORDER: start-up of the ReadyToRun builds, game and blank. Their cache (R2R_CACHE) is their own: a
 # player has one build, and the two record different code.
 # Outside BENCH_ONLY=start, also both on the menu at 60 fps for their resident size: what a player's build holds.
 r2r_pair() {
-    start_pair "$1" "$2" "start to first frame, ms, ReadyToRun" "$R2R_GAME_BIN" "$R2R_BLANK_BIN" r2r- "$R2R_CACHE"
+    r2r_starts "$1" "$2"
     [ "${BENCH_ONLY:-}" = start ] && return 0
     local w r figure="resident MB, menu, ReadyToRun as shipped"
     for w in $2; do
@@ -306,7 +315,7 @@ start_only warmup-game "$GAME_BIN" --size "$SIZE" >/dev/null
 # A start on the menu keeps a start-up record of its own: the menu rows' returning player has one too.
 start_only warmup-menu-game "$GAME_BIN" --size "$SIZE" --scene cenamenu >/dev/null
 start_only warmup-blank "$BLANK_BIN" --size "$SIZE" --fps 300 >/dev/null
-if [ -n "${R2R_GAME_BIN:-}" ] && [ -n "${R2R_BLANK_BIN:-}" ]; then
+if has_r2r; then
     start_only r2r-warmup-game env XDG_CACHE_HOME="$R2R_CACHE" "$R2R_GAME_BIN" --size "$SIZE" >/dev/null
     start_only r2r-warmup-menu-game env XDG_CACHE_HOME="$R2R_CACHE" "$R2R_GAME_BIN" --size "$SIZE" --scene cenamenu >/dev/null
     start_only r2r-warmup-blank "$R2R_BLANK_BIN" --size "$SIZE" --fps 300 >/dev/null
@@ -314,14 +323,13 @@ fi
 
 wt_log "$PAIRS pairs at $SIZE, LP_NUM_THREADS=$LP_NUM_THREADS; measuring ${WINDOW} s of each run (the game scene at 60 fps ${GAME_WINDOW} s) after ${WARM} s"
 for p in $(seq "$PAIRS"); do
-    # The order flips every pair so neither side always runs on a warmer machine.
-    if [ $((p % 2)) -eq 1 ]; then order="game blank"; else order="blank game"; fi
+    order=$(order_of "$p")
     if [ "${BENCH_ONLY:-}" = start ]; then start_pair "$p" "$order"
     else
         pair "$p" "$order"
         [ "$TURNS" -gt 0 ] && turns "$p"
     fi
-    if [ -n "${R2R_GAME_BIN:-}" ] && [ -n "${R2R_BLANK_BIN:-}" ]; then r2r_pair "$p" "$order"; fi
+    if has_r2r; then r2r_pair "$p" "$order"; fi
     if [ "${BENCH_ONLY:-}" != start ]; then
         v=$("$BLANK_BIN" --pacer-only 3 --fps 300 | grep -oE '[0-9.]+ % of a core' | grep -oE '^[0-9.]+') &&
             record "frame pacer alone at 300 fps, no work, CPU % of a core" "$p" "$v" ""
@@ -330,11 +338,9 @@ for p in $(seq "$PAIRS"); do
 done
 # More starts alone: the start rows are ratios of single runs of half a second each.
 for p in $(seq $((PAIRS + 1)) "$START_PAIRS"); do
-    if [ $((p % 2)) -eq 1 ]; then order="game blank"; else order="blank game"; fi
+    order=$(order_of "$p")
     start_pair "$p" "$order"
-    if [ -n "${R2R_GAME_BIN:-}" ] && [ -n "${R2R_BLANK_BIN:-}" ]; then
-        start_pair "$p" "$order" "start to first frame, ms, ReadyToRun" "$R2R_GAME_BIN" "$R2R_BLANK_BIN" r2r- "$R2R_CACHE"
-    fi
+    if has_r2r; then r2r_starts "$p" "$order"; fi
 done
 [ "$START_PAIRS" -gt "$PAIRS" ] && wt_log "start-up pairs $((PAIRS + 1)) to $START_PAIRS done"
 
